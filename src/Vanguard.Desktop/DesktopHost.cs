@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using Vanguard.Engine.Hosting;
+using Vanguard.Engine.Rendering;
+using Vanguard.Engine.Services;
+using Vanguard.Game;
+
+namespace Vanguard.Desktop;
+
+/// <summary>
+/// The window: a resizable 1280×720 raylib window at the engine's target frame rate. Each frame feeds input,
+/// steps the engine by the real frame time, draws the 3D scene, then the overlays, then presents.
+/// F11 toggles fullscreen; closing the window ends the run cleanly.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int ReferenceWidth = 1280;
+    public const int ReferenceHeight = 720;
+
+    // A frame longer than this (a window drag, a breakpoint) is treated as this long.
+    private const float MaxFrameDelta = 0.1f;
+
+    private readonly HostOptions _options;
+    private readonly ILog _log;
+
+    public DesktopHost(HostOptions options, ILog log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(ReferenceWidth, ReferenceHeight, GameApp.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            return RunWindow();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunWindow()
+    {
+        var services = new EngineServices { Log = _log, Clipboard = new RaylibClipboard() };
+        using Vanguard.Engine.Engine engine = GameApp.CreateEngine(_options, services);
+        using var fonts = new FontLibrary(_log);
+        using var scene = new SceneRenderer();
+        var overlay = new OverlayRenderer(fonts);
+
+        GameApp.LoadFirstScene(engine, _options);
+        int targetFps = engine.Time.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps);
+
+        long frame = 0;
+        while (!Raylib.WindowShouldClose() && (_options.Frames == null || frame < _options.Frames))
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (engine.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = engine.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
+            }
+
+            // The first frame has no measured time yet; use one target frame so nothing starts with a jump.
+            float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+            engine.Step(dt);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RaylibConvert.Color(scene.Background));
+            scene.Draw(engine);
+            overlay.Draw(engine, scene);
+
+            frame++;
+            bool last = _options.Frames != null && frame >= _options.Frames;
+            if (last && _options.ScreenshotPath != null)
+            {
+                SaveScreenshot(_options.ScreenshotPath);
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        engine.Shutdown();
+        return Program.ExitCode(0, engine, _log);
+    }
+
+    /// <summary>Current drawable size (the render size in fullscreen, where the screen size lags).</summary>
+    public static Vector2 ScreenSize() => Raylib.IsWindowFullscreen()
+        ? new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
+        : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private void SaveScreenshot(string path)
+    {
+        // Flush the batch first: shapes and text are only drawn when the batch is.
+        Rlgl.DrawRenderBatchActive();
+        Image img = Raylib.LoadImageFromScreen();
+        string? dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        if (!Raylib.ExportImage(img, path))
+        {
+            _log.Error($"Could not write the screenshot to '{path}'.");
+        }
+
+        Raylib.UnloadImage(img);
+    }
+}

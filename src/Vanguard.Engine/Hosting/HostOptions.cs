@@ -1,0 +1,30 @@
+namespace Vanguard.Engine.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Write a screenshot of the last frame here.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Open this scene instead of the normal start-up scene.</summary>
+    public string? Scene { get; set; }
+
+    public bool Autoplay { get; set; }
+
+    /// <summary>Game-time multiplier for headless runs.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>A popup to open shortly after start (for trying popups).</summary>
+    public string? OpenPopup { get; set; }
+
+    public bool ShowHelp { get; set; }
+}

@@ -1,0 +1,36 @@
+using Vanguard.Engine.Scene;
+
+namespace Vanguard.Engine.Rendering;
+
+/// <summary>A perspective camera looking along its object's +Z. The enabled camera with the highest depth draws the scene.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 500f;
+
+    public float Depth { get; set; }
+
+    public Color BackgroundColor { get; set; } = new(0.53f, 0.70f, 0.86f);
+
+    /// <summary>The camera that draws: the live one with the highest depth (first found on ties).</summary>
+    public static Camera? FindMain(Engine engine)
+    {
+        Camera? best = null;
+        foreach (SceneObject root in engine.Roots)
+        {
+            foreach (Camera c in root.GetComponentsInChildren<Camera>())
+            {
+                if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
+                {
+                    best = c;
+                }
+            }
+        }
+
+        return best;
+    }
+}

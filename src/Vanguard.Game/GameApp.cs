@@ -1,0 +1,48 @@
+using Vanguard.Engine;
+using Vanguard.Engine.Hosting;
+using Vanguard.Engine.Services;
+using Vanguard.Engine.Storage;
+using Vanguard.Game.Content;
+
+namespace Vanguard.Game;
+
+using Engine = Vanguard.Engine.Engine;
+
+/// <summary>Builds a ready-to-run engine with the game's content registered; shared by every host.</summary>
+public static class GameApp
+{
+    public const string Title = "Vanguard";
+
+    /// <summary>Makes the engine for <paramref name="options"/>; <paramref name="services"/> are the host's (desktop or headless).</summary>
+    public static Engine CreateEngine(HostOptions options, EngineServices services)
+    {
+        string dataDir = options.DataDir ?? DefaultDataDirectory();
+        Directory.CreateDirectory(dataDir);
+        var prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"), services.Log);
+        var engine = new Engine(new EngineOptions { Seed = options.Seed, Services = services, Prefs = prefs });
+        GameContent.Register(engine, options);
+        return engine;
+    }
+
+    /// <summary>Loads the scene the options ask for, else the start-up scene.</summary>
+    public static void LoadFirstScene(Engine engine, HostOptions options)
+    {
+        string wanted = options.Scene ?? GameContent.StartScene;
+        string? name = engine.Scenes.RegisteredNames.FirstOrDefault(n => string.Equals(n, wanted, StringComparison.OrdinalIgnoreCase));
+        if (name == null)
+        {
+            throw new ArgumentException($"No scene named '{wanted}'. Scenes: {string.Join(", ", engine.Scenes.RegisteredNames.Order())}.");
+        }
+
+        engine.Scenes.LoadNow(name);
+    }
+
+    private static string DefaultDataDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "vanguard");
+    }
+}
