@@ -17,23 +17,37 @@ public sealed class SceneObject
     private int _layer;
 
     public SceneObject(string name)
-        : this(name, new Transform())
+        : this(name, null, new Transform())
     {
     }
 
-    /// <summary>Makes an object with a transform of a special kind (for example a UI rectangle).</summary>
-    public SceneObject(string name, Transform transform)
+    /// <summary>
+    /// Makes an object under <paramref name="parentOrOwnTransform"/> when that transform already belongs to an
+    /// object; a fresh, unowned transform (for example <c>new RectTransform()</c>) becomes this object's own.
+    /// </summary>
+    public SceneObject(string name, Transform parentOrOwnTransform)
+        : this(
+            name,
+            parentOrOwnTransform.HasOwner ? parentOrOwnTransform : null,
+            parentOrOwnTransform.HasOwner ? new Transform() : parentOrOwnTransform)
     {
+    }
+
+    /// <summary>Makes an object with a transform of its own kind (<paramref name="ownTransform"/>) under <paramref name="parent"/>.</summary>
+    public SceneObject(string name, Transform? parent, Transform ownTransform)
+    {
+        if (ownTransform.HasOwner)
+        {
+            throw new ArgumentException("That transform already belongs to another object.", nameof(ownTransform));
+        }
+
         Name = name;
-        Transform = transform;
-        transform.SceneObject = this;
-    }
-
-    /// <summary>Makes an object under <paramref name="parent"/>, at the parent's origin.</summary>
-    public SceneObject(string name, Transform parent, Transform? transform = null)
-        : this(name, transform ?? new Transform())
-    {
-        Transform.SetParent(parent, worldPositionStays: false);
+        Transform = ownTransform;
+        ownTransform.SceneObject = this;
+        if (parent != null)
+        {
+            Transform.SetParent(parent, worldPositionStays: false);
+        }
     }
 
     public string Name { get; set; }

@@ -26,6 +26,9 @@ public class Transform
     /// <summary>The object this transform belongs to; set once when the object is made.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
+    /// <summary>False for a transform made on its own and not yet given to an object.</summary>
+    internal bool HasOwner => SceneObject != null;
+
     public Transform? Parent => _parent;
 
     public IReadOnlyList<Transform> Children => _children;
