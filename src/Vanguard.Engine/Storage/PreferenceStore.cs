@@ -290,10 +290,17 @@ public sealed class PreferenceStore
     /// <summary>Fills <paramref name="into"/> from the file's bytes; returns what is wrong, or null when the file is sound.</summary>
     private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
     {
+        // Editors on some systems add a byte-order mark to a hand-edited file.
+        ReadOnlyMemory<byte> json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            json = json[3..];
+        }
+
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            doc = JsonDocument.Parse(json);
         }
         catch (JsonException ex)
         {

@@ -187,6 +187,14 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AHandEditedFileWithAByteOrderMarkLoads()
+    {
+        File.WriteAllText(PrefsPath, "{\"format\":1,\"values\":{\"coins\":{\"type\":\"float\",\"value\":7.5}}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(7.5f, Open().GetFloat("coins"));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
     public void ASecondDamagedFileDoesNotOverwriteTheFirstCopy()
     {
         File.WriteAllText(PrefsPath, "first damage");
