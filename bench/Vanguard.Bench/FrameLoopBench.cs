@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Engine.Routines;
 using Vanguard.Engine.Scene;
 
 namespace Vanguard.Bench;
@@ -30,6 +31,17 @@ public static class FrameLoopBench
         m.Print("per frame");
         Console.WriteLine($"  per component: {m.MeanMicroseconds * 1000.0 / ComponentCount:F1} ns");
 
+        // The same frames with routines waiting in every segment, so their pass is measured too.
+        const int routineCount = 1_000;
+        for (int i = 0; i < routineCount; i++)
+        {
+            RoutineSegment segment = (RoutineSegment)(i % 3);
+            engine.Routines.Start(i % 2 == 0 ? EveryTick() : EverySoOften(0.05 + (i % 7) * 0.01), segment);
+        }
+
+        Measurement withRoutines = Measure.PerIteration(() => engine.Step(dt), warmup: 600, iterations: 3000);
+        withRoutines.Print($"per frame with {routineCount} routines running");
+
         // Keep the work observable so it cannot be optimised away.
         float sum = 0f;
         foreach (Ticker t in engine.FindAll<Ticker>())
@@ -38,6 +50,22 @@ public static class FrameLoopBench
         }
 
         Console.WriteLine($"  (checksum {sum:F1})");
+    }
+
+    private static IEnumerator<RoutineStep> EveryTick()
+    {
+        while (true)
+        {
+            yield return RoutineStep.NextTick;
+        }
+    }
+
+    private static IEnumerator<RoutineStep> EverySoOften(double seconds)
+    {
+        while (true)
+        {
+            yield return RoutineStep.Seconds(seconds);
+        }
     }
 
     private sealed class Ticker : Component

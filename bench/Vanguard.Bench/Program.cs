@@ -4,6 +4,7 @@ using Vanguard.Bench;
 var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
 {
     ["frame-loop"] = FrameLoopBench.Run,
+    ["prefs-save"] = PrefsSaveBench.Run,
 };
 
 if (args.Any(a => a is "-h" or "--help" or "--list"))
