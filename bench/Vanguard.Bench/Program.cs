@@ -1,1 +1,31 @@
-﻿Console.WriteLine("Hello, World!");
+using Vanguard.Bench;
+
+// Each case is a class with a static Run() that prints its own figures. Register new cases here by name.
+var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
+{
+    ["frame-loop"] = FrameLoopBench.Run,
+    ["prefs-save"] = PrefsSaveBench.Run,
+};
+
+if (args.Any(a => a is "-h" or "--help" or "--list"))
+{
+    Console.WriteLine("usage: dotnet run -c Release --project bench/Vanguard.Bench -- [case...]");
+    Console.WriteLine("cases: " + string.Join(", ", cases.Keys));
+    return 0;
+}
+
+string[] unknown = args.Where(a => !cases.ContainsKey(a)).ToArray();
+if (unknown.Length > 0)
+{
+    Console.Error.WriteLine($"Unknown case(s): {string.Join(", ", unknown)}. Cases: {string.Join(", ", cases.Keys)}");
+    return 2;
+}
+
+IEnumerable<string> selected = args.Length == 0 ? cases.Keys : args.Distinct();
+foreach (string name in selected)
+{
+    cases[name]();
+    Console.WriteLine();
+}
+
+return 0;

@@ -1,0 +1,294 @@
+using Vanguard.Engine.Services;
+using Vanguard.Engine.Storage;
+
+namespace Vanguard.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly CapturingLog _log = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private string PrefsPath => _dir.File("prefs.json");
+
+    private PreferenceStore Open() => new(PrefsPath, _log);
+
+    [Fact]
+    public void ValuesSurviveARestartWithTheirTypes()
+    {
+        var first = Open();
+        first.SetInt("MapIndexPrefKey", 3);
+        first.SetInt("PlayerLastClearedStateIndex", -1);
+        first.SetInt("big", int.MinValue);
+        first.SetFloat("CurrencyPrefKey", 1234.56f);
+        first.SetFloat("tiny", 1e-30f);
+        first.SetFloat("nan", float.NaN);
+        first.SetFloat("inf", float.NegativeInfinity);
+        first.SetString("WeaponsDropped", "[{\"name\":\"Rifle \\\"X\\\"\",\"pos\":[1,2]}]");
+        first.SetString("unicode", "Gewehr ü 🔫\n\ttab");
+        first.SetString("empty", "");
+        first.Save();
+        Assert.False(first.IsDirty);
+
+        var second = Open();
+        Assert.Equal(3, second.GetInt("MapIndexPrefKey"));
+        Assert.Equal(-1, second.GetInt("PlayerLastClearedStateIndex", 99));
+        Assert.Equal(int.MinValue, second.GetInt("big"));
+        Assert.Equal(1234.56f, second.GetFloat("CurrencyPrefKey"));
+        Assert.Equal(1e-30f, second.GetFloat("tiny"));
+        Assert.True(float.IsNaN(second.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, second.GetFloat("inf"));
+        Assert.Equal("[{\"name\":\"Rifle \\\"X\\\"\",\"pos\":[1,2]}]", second.GetString("WeaponsDropped"));
+        Assert.Equal("Gewehr ü 🔫\n\ttab", second.GetString("unicode"));
+        Assert.True(second.HasKey("empty"));
+        Assert.Equal("", second.GetString("empty", "default"));
+        Assert.Equal(10, second.Count);
+        Assert.False(second.IsDirty);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void AbsentKeysReadAsTheDefault()
+    {
+        var store = Open();
+        Assert.False(File.Exists(PrefsPath));
+        Assert.False(store.HasKey("x"));
+        Assert.Equal(0, store.GetInt("x"));
+        Assert.Equal(-1, store.GetInt("x", -1));
+        Assert.Equal(0f, store.GetFloat("x"));
+        Assert.Equal("", store.GetString("x"));
+        Assert.Equal("[]", store.GetString("x", "[]"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void ReadingAsAnotherTypeReturnsTheDefaultAndRewritingChangesTheType()
+    {
+        var store = Open();
+        store.SetInt("i", 7);
+        store.SetFloat("f", 2.5f);
+        store.SetString("s", "12");
+
+        Assert.Equal(-3f, store.GetFloat("i", -3f));
+        Assert.Equal("none", store.GetString("i", "none"));
+        Assert.Equal(-3, store.GetInt("f", -3));
+        Assert.Equal("none", store.GetString("f", "none"));
+        Assert.Equal(-3, store.GetInt("s", -3));
+        Assert.Equal(-3f, store.GetFloat("s", -3f));
+        Assert.True(store.HasKey("i") && store.HasKey("f") && store.HasKey("s"));
+
+        // The mismatch does not disturb the stored value, across a restart too.
+        store.Save();
+        var reopened = Open();
+        Assert.Equal(7, reopened.GetInt("i"));
+        Assert.Equal(0f, reopened.GetFloat("i"));
+
+        reopened.SetFloat("i", 1.5f);
+        Assert.Equal(1.5f, reopened.GetFloat("i"));
+        Assert.Equal(0, reopened.GetInt("i"));
+    }
+
+    [Fact]
+    public void DeleteKeyAndDeleteAllPersistAcrossARestart()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.SetString("c", "three");
+        store.Save();
+
+        store.DeleteKey("a");
+        Assert.True(store.IsDirty);
+        store.Save();
+        var afterDelete = Open();
+        Assert.False(afterDelete.HasKey("a"));
+        Assert.Equal(2, afterDelete.GetInt("b"));
+
+        afterDelete.DeleteKey("missing");
+        Assert.False(afterDelete.IsDirty);
+
+        afterDelete.DeleteAll();
+        afterDelete.Save();
+        var afterReset = Open();
+        Assert.Equal(0, afterReset.Count);
+        Assert.False(afterReset.HasKey("b"));
+        Assert.Equal("[]", afterReset.GetString("c", "[]"));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void AnInterruptedSaveLeavesThePreviousFileReadable()
+    {
+        var store = Open();
+        store.SetInt("coins", 10);
+        store.Save();
+        string before = File.ReadAllText(PrefsPath);
+
+        store.SetInt("coins", 20);
+        store.BeforeReplace = () => throw new IOException("simulated crash between write and rename");
+        store.Save();
+
+        // The new content reached only the temporary file.
+        Assert.Equal(before, File.ReadAllText(PrefsPath));
+        Assert.True(File.Exists(PrefsPath + ".tmp"));
+        Assert.True(store.IsDirty);
+        Assert.True(store.LastSaveFailed);
+        Assert.Equal(20, store.GetInt("coins"));
+
+        var afterCrash = new PreferenceStore(PrefsPath, new CapturingLog());
+        Assert.Equal(10, afterCrash.GetInt("coins"));
+
+        // The next save goes through over the stale temporary file.
+        store.BeforeReplace = null;
+        store.Save();
+        Assert.False(store.LastSaveFailed);
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(20, Open().GetInt("coins"));
+        Assert.True(_log.Contains(LogLevel.Info, "again"));
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "not JSON", "this is not json" },
+        { "truncated", "{\"format\":1,\"values\":{\"coins\":{\"type\":\"int\",\"val" },
+        { "empty file", "" },
+        { "array at top", "[1,2,3]" },
+        { "no values", "{\"format\":1}" },
+        { "unknown format", "{\"format\":99,\"values\":{}}" },
+        { "entry not an object", "{\"format\":1,\"values\":{\"coins\":5}}" },
+        { "unknown type", "{\"format\":1,\"values\":{\"coins\":{\"type\":\"bool\",\"value\":true}}}" },
+        { "value of wrong kind", "{\"format\":1,\"values\":{\"coins\":{\"type\":\"int\",\"value\":\"5\"}}}" },
+        { "int out of range", "{\"format\":1,\"values\":{\"coins\":{\"type\":\"int\",\"value\":1e12}}}" },
+        { "float out of range", "{\"format\":1,\"values\":{\"coins\":{\"type\":\"float\",\"value\":1e300}}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsMovedAsideReportedAndTheStoreStartsEmpty(string what, string content)
+    {
+        _ = what;
+        File.WriteAllText(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(PrefsPath));
+        string[] aside = Directory.GetFiles(_dir.Path, "prefs.json.damaged-*");
+        string moved = Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(moved));
+        Assert.Contains(_log.Errors, e => e.Contains(PrefsPath, StringComparison.Ordinal) && e.Contains(moved, StringComparison.Ordinal));
+
+        // The game carries on: new values save to a fresh file and the damaged copy stays.
+        store.SetInt("coins", 5);
+        store.Save();
+        Assert.Equal(5, Open().GetInt("coins"));
+        Assert.True(File.Exists(moved));
+    }
+
+    [Fact]
+    public void AHandEditedFileWithAByteOrderMarkLoads()
+    {
+        File.WriteAllText(PrefsPath, "{\"format\":1,\"values\":{\"coins\":{\"type\":\"float\",\"value\":7.5}}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(7.5f, Open().GetFloat("coins"));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void ASecondDamagedFileDoesNotOverwriteTheFirstCopy()
+    {
+        File.WriteAllText(PrefsPath, "first damage");
+        _ = Open();
+        File.WriteAllText(PrefsPath, "second damage");
+        _ = Open();
+
+        string[] aside = Directory.GetFiles(_dir.Path, "prefs.json.damaged-*");
+        Assert.Equal(2, aside.Length);
+        Assert.Equal(new[] { "first damage", "second damage" }, aside.Select(File.ReadAllText).Order().ToArray());
+    }
+
+    [Fact]
+    public void AutoSaveWritesOnlyWhenDirtyAndTheIntervalHasPassed()
+    {
+        var store = Open();
+        store.AutoSave(0.0);
+        store.AutoSave(5.0);
+        Assert.False(File.Exists(PrefsPath)); // nothing to save
+
+        store.SetInt("coins", 1);
+        store.AutoSave(5.1); // first change long after start: saved at once
+        Assert.Equal(1, Open().GetInt("coins"));
+
+        store.SetInt("coins", 2);
+        store.AutoSave(5.2);
+        store.AutoSave(7.0);
+        Assert.True(store.IsDirty);
+        Assert.Equal(1, Open().GetInt("coins"));
+
+        store.AutoSave(7.1);
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, Open().GetInt("coins"));
+
+        // An explicit save restarts the interval.
+        store.SetInt("coins", 3);
+        store.AutoSave(8.0);
+        store.Save();
+        store.SetInt("coins", 4);
+        store.AutoSave(9.9);
+        Assert.Equal(3, Open().GetInt("coins"));
+        store.AutoSave(10.0);
+        Assert.Equal(4, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void TheEngineAutoSavesAndSavesAtShutdown()
+    {
+        var store = Open();
+        using (var engine = new Engine(new EngineOptions { Prefs = store, RethrowErrors = true }))
+        {
+            engine.StepFrames(10);
+            store.SetInt("coins", 1);
+            engine.StepSeconds(1f);
+            Assert.False(File.Exists(PrefsPath));
+            engine.StepSeconds(1.2f);
+            Assert.Equal(1, Open().GetInt("coins"));
+
+            store.SetInt("coins", 2);
+            engine.StepFrames(1);
+            Assert.Equal(1, Open().GetInt("coins"));
+        }
+
+        Assert.Equal(2, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void AFailingWriteIsLoggedOnceAndKeepsTheValues()
+    {
+        // A file where the folder should be makes every write fail, even for root.
+        string blocker = _dir.File("blocker");
+        File.WriteAllText(blocker, "");
+        var store = new PreferenceStore(Path.Combine(blocker, "prefs.json"), _log);
+
+        store.SetInt("coins", 9);
+        store.Save();
+        store.AutoSave(10.0);
+        store.AutoSave(20.0);
+
+        Assert.Single(_log.Errors);
+        Assert.Contains("blocker", _log.Errors.Single(), StringComparison.Ordinal);
+        Assert.True(store.LastSaveFailed);
+        Assert.True(store.IsDirty);
+        Assert.Equal(9, store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void AMemoryStoreNeverTouchesDisk()
+    {
+        var store = new PreferenceStore(null, _log);
+        store.SetString("k", "v");
+        store.Save();
+        Assert.False(store.IsDirty);
+        Assert.Equal("v", store.GetString("k"));
+        Assert.Null(store.FilePath);
+    }
+}
