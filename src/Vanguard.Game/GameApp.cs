@@ -16,9 +16,13 @@ public static class GameApp
     /// <summary>Makes the engine for <paramref name="options"/>; <paramref name="services"/> are the host's (desktop or headless).</summary>
     public static Engine CreateEngine(HostOptions options, EngineServices services)
     {
-        string dataDir = options.DataDir ?? DefaultDataDirectory();
-        Directory.CreateDirectory(dataDir);
-        var prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"), services.Log);
+        string dataDir = DataDirectory.Resolve(options.DataDir);
+        var prefs = new PreferenceStore(Path.Combine(dataDir, DataDirectory.PreferencesFileName), services.Log);
+        if (services.Analytics is MemoryAnalyticsSink)
+        {
+            services.Analytics = new JsonLinesAnalyticsSink(Path.Combine(dataDir, DataDirectory.AnalyticsFileName), services.Log);
+        }
+
         var engine = new Engine(new EngineOptions { Seed = options.Seed, Services = services, Prefs = prefs });
         GameContent.Register(engine, options);
         return engine;
@@ -35,14 +39,5 @@ public static class GameApp
         }
 
         engine.Scenes.LoadNow(name);
-    }
-
-    private static string DefaultDataDirectory()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "vanguard");
     }
 }
