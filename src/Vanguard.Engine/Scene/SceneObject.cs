@@ -21,10 +21,23 @@ public sealed class SceneObject
     {
     }
 
-    /// <summary>Makes an object with a transform of a special kind (for example a UI rectangle).</summary>
+    /// <summary>
+    /// Makes an object with a fresh transform of a special kind (for example a UI rectangle), or, given the
+    /// transform of an existing object, a child of that object: <c>new SceneObject("child", parent.Transform)</c>.
+    /// </summary>
     public SceneObject(string name, Transform transform)
     {
         Name = name;
+
+        // A transform that already has an object cannot be adopted (that would steal it): it is the parent.
+        if (transform.SceneObject != null)
+        {
+            Transform = new Transform();
+            Transform.SceneObject = this;
+            Transform.SetParent(transform, worldPositionStays: false);
+            return;
+        }
+
         Transform = transform;
         transform.SceneObject = this;
     }
