@@ -1,0 +1,91 @@
+using Vanguard.Engine.Pooling;
+using Vanguard.Engine.Scene;
+
+namespace Vanguard.Game.Core;
+
+/// <summary>
+/// Recycles the short-lived objects of combat, one pool per template keyed by the template's name.
+/// </summary>
+/// <remarks>
+/// Instances are made under this component's object and named exactly like their template, which is how
+/// <see cref="Dispose(Component)"/> finds their pool again; do not rename them. A take activates the instance
+/// (the taker sets it up again), a give-back deactivates it and leaves its other state as it was. The
+/// instance given back last is reused first; up to 10000 inactive ones are kept per template.
+/// </remarks>
+public class PoolManager : Component
+{
+    public const int DefaultCapacity = 10;
+    public const int MaxPoolSize = 10000;
+
+    /// <summary>The pool manager created last.</summary>
+    public static PoolManager Instance = null!;
+
+    private readonly Dictionary<string, ObjectPool<SceneObject>> poolInstances = new(StringComparer.Ordinal);
+
+    /// <summary>An active instance of the template: the one given back last, or a new one. Null when its root holds no <typeparamref name="T"/>.</summary>
+    public T? GetInstance<T>(Template<T> template)
+        where T : Component => Take(template).GetComponent<T>();
+
+    /// <summary>Gives the instance back to the pool of its name. An object no pool knows is left as it is.</summary>
+    public void Dispose(Component disposableBehaviour)
+    {
+        ArgumentNullException.ThrowIfNull(disposableBehaviour);
+        SceneObject obj = disposableBehaviour.SceneObject;
+
+        // A destroyed instance has nothing left to give back (it is skipped if it was pooled before).
+        if (obj.IsAlive && poolInstances.TryGetValue(obj.Name, out ObjectPool<SceneObject>? pool))
+        {
+            pool.Release(obj);
+        }
+    }
+
+    /// <summary>Gives the instance back <paramref name="time"/> seconds from now; clearing the scheduled actions drops it.</summary>
+    public void Dispose(Component disposableBehaviour, float time)
+    {
+        ArgumentNullException.ThrowIfNull(disposableBehaviour);
+        UpdateService.Instance.ExecuteActionAfterSeconds(time, () => Dispose(disposableBehaviour));
+    }
+
+    /// <summary>The pool stored under a template name, or null before its first take.</summary>
+    internal ObjectPool<SceneObject>? GetPool(string templateName) =>
+        poolInstances.TryGetValue(templateName, out ObjectPool<SceneObject>? pool) ? pool : null;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+    }
+
+    private SceneObject Take<T>(Template<T> template)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        string key = template.Name;
+        if (!poolInstances.TryGetValue(key, out ObjectPool<SceneObject>? pool))
+        {
+            pool = new ObjectPool<SceneObject>(
+                create: () =>
+                {
+                    Component root = Engine.Instantiate(template, Transform);
+                    root.SceneObject.Name = key;
+                    return root.SceneObject;
+                },
+                onGet: static obj => obj.SetActive(true),
+                onRelease: static obj => obj.SetActive(false),
+                onDrop: null,
+                collectionCheck: true,
+                defaultCapacity: DefaultCapacity,
+                maxSize: MaxPoolSize);
+            poolInstances.Add(key, pool);
+        }
+
+        SceneObject instance;
+        do
+        {
+            // An instance destroyed while it sat in the pool is dropped, not handed out.
+            instance = pool.Get();
+        }
+        while (!instance.IsAlive);
+
+        return instance;
+    }
+}

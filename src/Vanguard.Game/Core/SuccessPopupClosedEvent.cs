@@ -1,0 +1,6 @@
+namespace Vanguard.Game.Core;
+
+/// <summary>The win popup's continue button was pressed.</summary>
+public sealed class SuccessPopupClosedEvent : GameEvent
+{
+}

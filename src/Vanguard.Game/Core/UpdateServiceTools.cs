@@ -1,0 +1,221 @@
+using Vanguard.Engine.Routines;
+
+namespace Vanguard.Game.Core;
+
+/// <summary>
+/// Schedules actions as routines on the engine's scheduler and finds them again by the action itself.
+/// </summary>
+/// <remarks>
+/// Actions compare as delegates do: a fresh delegate for the same method on the same object equals the one
+/// scheduled, so a component cancels, pauses or resumes its work without keeping a handle. Each call makes
+/// its own routine; the registry keeps, per action, the handles in scheduling order, and
+/// <see cref="PauseAction"/>, <see cref="ResumeAction"/> and <see cref="CancelAction"/> act on the earliest.
+/// Every routine but those of <see cref="RepeatActionUntil"/> carries <see cref="Tag"/>, which is what
+/// <see cref="ClearAllActions"/> stops.
+/// </remarks>
+public sealed class UpdateServiceTools
+{
+    /// <summary>The tag on every routine this service starts, except those of <see cref="RepeatActionUntil"/>.</summary>
+    public const string Tag = "UpdateServiceTools";
+
+    private readonly Func<RoutineScheduler> scheduler;
+    private readonly GenericDatabase<Action, RoutineHandle> registry = new();
+    private readonly HashSet<RoutineHandle> paused = new();
+
+    public UpdateServiceTools(RoutineScheduler scheduler)
+    {
+        ArgumentNullException.ThrowIfNull(scheduler);
+        this.scheduler = () => scheduler;
+    }
+
+    /// <summary>For a host that reaches its scheduler only once it is in a scene.</summary>
+    internal UpdateServiceTools(Func<RoutineScheduler> scheduler)
+    {
+        this.scheduler = scheduler;
+    }
+
+    /// <summary>Action to routine handles, in scheduling order. Read it at once; it changes under every call.</summary>
+    internal GenericDatabase<Action, RoutineHandle> Registry => registry;
+
+    internal int PausedCount => paused.Count;
+
+    private RoutineScheduler Routines => scheduler();
+
+    /// <summary>Runs the action once, on the first frame tick at which <paramref name="time"/> seconds have passed (never inside this call).</summary>
+    public void ExecuteActionAfterSeconds(float time, Action actionToExecute)
+    {
+        ArgumentNullException.ThrowIfNull(actionToExecute);
+        var token = new UpdateServiceToken { callback = actionToExecute };
+        token.autoRemoveCallback = () =>
+        {
+            Routines.Kill(token.routineHandle);
+            registry.RemoveData(token.callback, token.routineHandle);
+        };
+        token.routineHandle = Routines.Start(AfterSeconds(token, Routines.TimeFromNow(time)), RoutineSegment.Frame, Tag);
+        registry.AddData(actionToExecute, token.routineHandle);
+    }
+
+    /// <summary>
+    /// Runs the action once, on the (<paramref name="frames"/> + 1)-th frame tick from now. The registration is
+    /// private to this call: only <see cref="ClearAllActions"/> stops it.
+    /// </summary>
+    public void ExecuteActionAfterFrames(int frames, Action actionToExecute)
+    {
+        ArgumentNullException.ThrowIfNull(actionToExecute);
+        Action? key = null;
+        Action cleanUp = () =>
+        {
+            if (registry.TryGetFirst(key!, out RoutineHandle first))
+            {
+                Routines.Kill(first);
+                registry.RemoveData(key!, first);
+            }
+        };
+
+        // A chain new to this call: no caller holds an equal one.
+        key = actionToExecute + cleanUp;
+        RoutineHandle handle = Routines.Start(AfterFrames(Math.Max(0, frames), key), RoutineSegment.Frame, Tag);
+        registry.AddData(key, handle);
+    }
+
+    /// <summary>Runs the action every <paramref name="time"/> seconds, the first time <paramref name="time"/> seconds from now.</summary>
+    public void RepeatActionAfter(float time, Action actionToExecute)
+    {
+        ArgumentNullException.ThrowIfNull(actionToExecute);
+        RoutineHandle handle = Routines.Start(Repeat(time, actionToExecute), RoutineSegment.Frame, Tag);
+        registry.AddData(actionToExecute, handle);
+    }
+
+    /// <summary>
+    /// Runs the action on each frame tick while <paramref name="predicate"/> held at the tick before (it is first
+    /// asked now). Untagged: <see cref="ClearAllActions"/> forgets it but does not stop it.
+    /// </summary>
+    public void RepeatActionUntil(Func<bool> predicate, Action actionToExecute)
+    {
+        ArgumentNullException.ThrowIfNull(predicate);
+        ArgumentNullException.ThrowIfNull(actionToExecute);
+        RoutineHandle handle = Routines.Start(While(predicate, actionToExecute), RoutineSegment.Frame);
+        registry.AddData(actionToExecute, handle);
+    }
+
+    /// <summary>Runs the action on every frame tick, from the next one, until cancelled.</summary>
+    public void AddActionToUpdate(Action actionToAdd) => AddToSegment(actionToAdd, RoutineSegment.Frame);
+
+    /// <summary>Runs the action on every physics tick, from the next one, until cancelled.</summary>
+    public void AddActionToFixedUpdate(Action actionToAdd) => AddToSegment(actionToAdd, RoutineSegment.Physics);
+
+    /// <summary>Runs the action on every late tick, from the next one, until cancelled.</summary>
+    public void AddActionToLateUpdate(Action actionToAdd) => AddToSegment(actionToAdd, RoutineSegment.Late);
+
+    /// <summary>Pauses the earliest routine of the action; its pending wait still counts down on game time.</summary>
+    public void PauseAction(Action actionToPause)
+    {
+        if (actionToPause != null && registry.TryGetFirst(actionToPause, out RoutineHandle first))
+        {
+            paused.Add(first);
+            Routines.Pause(first);
+        }
+    }
+
+    /// <summary>Resumes the earliest paused routine of the action; nothing when none of its routines is paused.</summary>
+    public void ResumeAction(Action actionToResume)
+    {
+        if (actionToResume == null)
+        {
+            return;
+        }
+
+        List<RoutineHandle> handles = registry.GetData(actionToResume);
+        for (int i = 0; i < handles.Count; i++)
+        {
+            RoutineHandle handle = handles[i];
+            if (paused.Remove(handle))
+            {
+                Routines.Resume(handle);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Stops the earliest routine of the action and forgets it; later registrations keep running. Safe from inside the action.</summary>
+    public void CancelAction(Action cancelAction)
+    {
+        if (cancelAction != null && registry.TryGetFirst(cancelAction, out RoutineHandle first))
+        {
+            Routines.Kill(first);
+            registry.RemoveData(cancelAction, first);
+            paused.Remove(first);
+        }
+    }
+
+    /// <summary>Stops every routine tagged <see cref="Tag"/>, and forgets every action and every pause.</summary>
+    public void ClearAllActions()
+    {
+        Routines.KillAll(Tag);
+        paused.Clear();
+        registry.ClearData();
+    }
+
+    /// <summary>The same as <see cref="ClearAllActions"/>.</summary>
+    public void Unbind() => ClearAllActions();
+
+    private void AddToSegment(Action actionToAdd, RoutineSegment segment)
+    {
+        ArgumentNullException.ThrowIfNull(actionToAdd);
+        RoutineHandle handle = Routines.Start(EveryTick(actionToAdd), segment, Tag);
+        registry.AddData(actionToAdd, handle);
+    }
+
+    private static IEnumerator<RoutineStep> AfterSeconds(UpdateServiceToken token, double wakeAt)
+    {
+        yield return RoutineStep.Until(wakeAt);
+        token.callback?.Invoke();
+        token.autoRemoveCallback?.Invoke();
+    }
+
+    private static IEnumerator<RoutineStep> AfterFrames(int frames, Action key)
+    {
+        for (int i = 0; i <= frames; i++)
+        {
+            yield return RoutineStep.NextTick;
+        }
+
+        key();
+    }
+
+    private static IEnumerator<RoutineStep> Repeat(float time, Action action)
+    {
+        while (true)
+        {
+            yield return RoutineStep.Seconds(time);
+            action();
+        }
+    }
+
+    private static IEnumerator<RoutineStep> While(Func<bool> predicate, Action action)
+    {
+        if (!predicate())
+        {
+            yield break;
+        }
+
+        while (true)
+        {
+            yield return RoutineStep.NextTick;
+            action();
+            if (!predicate())
+            {
+                yield break;
+            }
+        }
+    }
+
+    private static IEnumerator<RoutineStep> EveryTick(Action action)
+    {
+        while (true)
+        {
+            yield return RoutineStep.NextTick;
+            action();
+        }
+    }
+}
