@@ -1,4 +1,6 @@
 using Vanguard.Engine.Hosting;
+using Vanguard.Game.Flow;
+using Vanguard.Game.Platform;
 
 namespace Vanguard.Game.Content;
 
@@ -10,9 +12,27 @@ public static class GameContent
     /// <summary>The scene a normal start opens.</summary>
     public static string StartScene { get; private set; } = PlaceholderScene.Name;
 
+    /// <summary>Resource path of the level loader asset the start-up scene's level manager uses.</summary>
+    public const string LevelLoaderPath = "Levels/LevelLoader";
+
     public static void Register(Engine engine, HostOptions options)
     {
         _ = options;
+        _ = new PublisherServices(engine.Services.Analytics);
+        RegisterLevelAssets(engine);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+    }
+
+    /// <summary>Level definitions and level assets, from the data files under Content/Data/Levels.</summary>
+    private static void RegisterLevelAssets(Engine engine)
+    {
+        var definitions = GameData.Read<LevelDefinitionScriptable>("Data/Levels/LevelDefinitions.json");
+        engine.Resources.Register(LevelLoaderPath, new DefaultLevelLoaderScriptable(definitions));
+        const string prefix = "Data/Levels/Level_";
+        foreach (string name in GameData.Names.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)))
+        {
+            string levelName = name["Data/Levels/".Length..^".json".Length];
+            engine.Resources.Register(LoadLevelStrategy.LevelsFolder + levelName, GameData.Read<LevelScriptable>(name));
+        }
     }
 }

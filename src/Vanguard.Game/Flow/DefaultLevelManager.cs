@@ -1,0 +1,28 @@
+using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
+
+namespace Vanguard.Game.Flow;
+
+/// <summary>The level manager of the start-up scene: resolves level numbers through its loader asset.</summary>
+public sealed class DefaultLevelManager : Component, ILevelManager
+{
+    public LevelLoaderScriptable? levelLoaderScriptable;
+
+    public static DefaultLevelManager? Instance { get; private set; }
+
+    /// <summary>Resolves level <paramref name="levelIndex"/> (wrapping), then sends one <see cref="LevelLoadedEvent"/>.</summary>
+    public LevelDefinition LoadLevel(int levelIndex)
+    {
+        LevelLoaderScriptable asset = levelLoaderScriptable
+            ?? throw new InvalidOperationException("The level manager has no level loader asset.");
+        LevelDefinition definition = asset.LevelLoader.Load(levelIndex);
+        DefaultGameEventSystemManager.Instance!.GameEventSystem.Dispatch(new LevelLoadedEvent());
+        return definition;
+    }
+
+    public void CompleteLevel() => DefaultGameEventSystemManager.Instance!.GameEventSystem.Dispatch(new LevelCompletedEvent());
+
+    public void SetLevelLoader(LevelLoaderScriptable asset) => levelLoaderScriptable = asset;
+
+    protected override void OnCreated() => Instance = this;
+}

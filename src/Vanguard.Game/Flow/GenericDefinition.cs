@@ -1,0 +1,6 @@
+namespace Vanguard.Game.Flow;
+
+/// <summary>Base of every level definition kind.</summary>
+public abstract class GenericDefinition
+{
+}
