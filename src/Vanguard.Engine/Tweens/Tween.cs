@@ -10,7 +10,7 @@ namespace Vanguard.Engine.Tweens;
 /// A handle is a small value; copies refer to the same tween. Once the tween ends or is killed the handle goes
 /// stale: <see cref="IsActive"/> turns false and every other member does nothing, even after the runner has
 /// reused the tween's storage for another one. <c>default(Tween)</c> is a stale handle.
-/// Settings that shape the start (<see cref="From(float)"/>, <see cref="SpeedBased"/>, <see cref="SetDelay"/>) take
+/// Settings that shape the start (<see cref="From"/>, <see cref="StartAt(float)"/>, <see cref="SpeedBased"/>, <see cref="SetDelay"/>) take
 /// effect only before the tween's first frame.
 /// </remarks>
 public readonly struct Tween : IEquatable<Tween>
@@ -45,6 +45,8 @@ public readonly struct Tween : IEquatable<Tween>
     internal TweenCore? Core => IsActive ? _core : null;
 
     internal int Generation => _generation;
+
+    internal object? CoreForTests => _core;
 
     /// <summary>Shapes progress with <paramref name="ease"/>; <see cref="Ease.Default"/> follows the runner's default. Sequences play linearly.</summary>
     public Tween SetEase(Ease ease)
@@ -192,24 +194,39 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Starts from <paramref name="value"/>, set at once, and ends at the value the target has now.</summary>
-    public Tween From(float value) => SetFrom(new Vector4(value, 0f, 0f, 0f), 1);
-
-    /// <inheritdoc cref="From(float)"/>
-    public Tween From(Vector3 value) => SetFrom(new Vector4(value, 0f), 3);
-
-    /// <inheritdoc cref="From(float)"/>
-    public Tween From(Color value) => SetFrom(value.ToVector4(), 4);
-
-    /// <inheritdoc cref="From(float)"/>
-    public Tween From(Quaternion value)
+    /// <summary>
+    /// Turns the tween around: the value it was given becomes its start, set at once, and it ends at the value
+    /// the target has now (<c>MoveLocalAxisTo(t, Axis.Y, y - 10, 0.25f).From()</c> rises 10 units into place).
+    /// </summary>
+    public Tween From()
     {
         if (Core is { } c)
         {
-            RequireSize(c, -1);
             RequireNotStarted(c, nameof(From));
-            c.RotationEnd = c.ReadRotation();
-            c.RotationStart = value;
+            if (c.IsFrom)
+            {
+                return this;
+            }
+
+            switch (c.ValueSize)
+            {
+                case -1:
+                    c.RotationStart = c.RotationEnd;
+                    c.RotationEnd = c.ReadRotation();
+                    break;
+                case 0:
+                    throw new InvalidOperationException("A tween without a value cannot be turned around.");
+                default:
+                    if (c.Kind is TweenKind.Path or TweenKind.Value)
+                    {
+                        throw new InvalidOperationException($"A {c.Kind} tween has no current value to end at; use StartAt.");
+                    }
+
+                    c.Start = c.End;
+                    c.End = c.Read();
+                    break;
+            }
+
             c.IsFrom = true;
             c.Apply(0f, false);
         }
@@ -331,26 +348,6 @@ public readonly struct Tween : IEquatable<Tween>
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
 
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
-
-    private Tween SetFrom(Vector4 value, int size)
-    {
-        if (Core is { } c)
-        {
-            RequireSize(c, size);
-            RequireNotStarted(c, nameof(From));
-            if (c.Kind is TweenKind.Path or TweenKind.Value)
-            {
-                throw new InvalidOperationException($"A {c.Kind} tween has no current value to end at; use StartAt.");
-            }
-
-            c.End = c.Read();
-            c.Start = value;
-            c.IsFrom = true;
-            c.Apply(0f, false);
-        }
-
-        return this;
-    }
 
     private Tween SetStart(Vector4 value, int size)
     {

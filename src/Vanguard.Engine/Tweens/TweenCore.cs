@@ -373,6 +373,7 @@ internal sealed class TweenCore
         {
             // Back to the start without callbacks, as if the sequence were replayed.
             MoveChildren(Duration, 0f, false);
+            ResetCompletion();
             MoveChildren(0f, to, callbacks);
         }
         else
@@ -432,16 +433,28 @@ internal sealed class TweenCore
 
                 float full = child.FullDuration;
                 float target = Math.Clamp(to - ChildStart[i], 0f, full);
-                if (target == child.ChildPosition)
+                if (target != child.ChildPosition)
                 {
-                    continue;
+                    MoveChild(child, target, callbacks);
                 }
 
-                MoveChild(child, target, callbacks);
-                if (target < full)
+                if (target < full || to < ChildStart[i])
                 {
                     child.ChildCompleted = false;
                 }
+            }
+        }
+    }
+
+    // A replayed pass fires every child's completion again, callbacks at its very start included.
+    private void ResetCompletion()
+    {
+        foreach (TweenCore child in Children)
+        {
+            child.ChildCompleted = false;
+            if (child.IsSequence)
+            {
+                child.ResetCompletion();
             }
         }
     }
