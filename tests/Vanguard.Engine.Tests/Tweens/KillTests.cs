@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Tweens;
 
 namespace Vanguard.Engine.Tests.Tweens;
@@ -117,12 +118,12 @@ public class KillTests
     public void A_callback_may_kill_and_create_tweens_while_tweens_advance()
     {
         using var bed = new TweenTestBed();
-        Tween victim = bed.Tweens.MoveLocalAxisTo(bed.Transform, Mathematics.Axis.Z, 5f, 1f);
+        Tween victim = bed.Tweens.MoveLocalAxisTo(bed.Transform, Axis.Z, 5f, 1f);
         Tween follow = default;
-        bed.Tweens.MoveLocalAxisTo(bed.Transform, Mathematics.Axis.X, 1f, 0.25f).OnComplete(() =>
+        bed.Tweens.MoveLocalAxisTo(bed.Transform, Axis.X, 1f, 0.25f).OnComplete(() =>
         {
             victim.Kill();
-            follow = bed.Tweens.MoveLocalAxisTo(bed.Transform, Mathematics.Axis.Y, 2f, 0.25f);
+            follow = bed.Tweens.MoveLocalAxisTo(bed.Transform, Axis.Y, 2f, 0.25f);
         });
 
         bed.Run(0.25f);

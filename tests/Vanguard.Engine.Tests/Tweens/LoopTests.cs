@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Tweens;
 
 namespace Vanguard.Engine.Tests.Tweens;
@@ -29,7 +30,7 @@ public class LoopTests
     public void Restart_loop_jumps_back_to_the_start_each_cycle()
     {
         using var bed = new TweenTestBed();
-        bed.Tweens.MoveLocalAxisTo(bed.Transform, Mathematics.Axis.X, 4f, 1f).SetLoops(3);
+        bed.Tweens.MoveLocalAxisTo(bed.Transform, Axis.X, 4f, 1f).SetLoops(3);
 
         bed.Run(0.75f);
         Assert.Equal(3f, bed.Transform.LocalPosition.X, 1e-4f);
@@ -47,7 +48,7 @@ public class LoopTests
     {
         using var bed = new TweenTestBed();
         int completions = 0;
-        Tween t = bed.Tweens.MoveLocalAxisTo(bed.Transform, Mathematics.Axis.X, 4f, 0.5f)
+        Tween t = bed.Tweens.MoveLocalAxisTo(bed.Transform, Axis.X, 4f, 0.5f)
             .SetLoops(loops, mode)
             .OnComplete(() => completions++);
 
