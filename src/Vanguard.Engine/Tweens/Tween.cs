@@ -69,10 +69,8 @@ public readonly struct Tween : IEquatable<Tween>
 
         if (Core is { } c)
         {
-            if (c.Parent != null && count < 0)
-            {
-                throw new InvalidOperationException("A tween inside a sequence cannot loop endlessly; loop the sequence instead.");
-            }
+            RequireNotStarted(c, nameof(SetLoops));
+            RequireNotInSequence(c, nameof(SetLoops));
 
             c.Loops = count;
             c.LoopMode = mode;
@@ -390,7 +388,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (c.Parent != null)
         {
-            throw new InvalidOperationException($"{what} cannot be set on a tween inside a sequence; place it with Insert instead.");
+            throw new InvalidOperationException($"{what} must be set before the tween joins a sequence.");
         }
     }
 
