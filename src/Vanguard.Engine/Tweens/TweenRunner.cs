@@ -274,6 +274,11 @@ public sealed class TweenRunner
     /// <summary>Advances every tween by one frame: scaled tweens by <paramref name="scaledDelta"/>, unscaled ones by <paramref name="unscaledDelta"/>.</summary>
     public void Advance(float scaledDelta, float unscaledDelta)
     {
+        if (!(scaledDelta >= 0f) || !(unscaledDelta >= 0f) || float.IsInfinity(scaledDelta) || float.IsInfinity(unscaledDelta))
+        {
+            throw new ArgumentOutOfRangeException(nameof(scaledDelta), "Frame times are finite numbers >= 0.");
+        }
+
         int count = _active.Count;
         for (int i = 0; i < count; i++)
         {
