@@ -130,4 +130,46 @@ public class SequenceTests
         bed.Run(0.25f);
         Assert.Throws<InvalidOperationException>(() => seq.Append(bed.Tweens.MoveTo(bed.Transform, Vector3.One, 1f)));
     }
+
+    [Fact]
+    public void A_sequence_inside_a_sequence_plays_in_its_slot()
+    {
+        using var bed = new TweenTestBed();
+        int innerDone = 0;
+        Tween inner = bed.Tweens.Sequence()
+            .Append(bed.Tweens.MoveLocalAxisTo(bed.Transform, Axis.X, 1f, 0.25f))
+            .Append(bed.Tweens.MoveLocalAxisTo(bed.Transform, Axis.Y, 1f, 0.25f))
+            .SetLoops(2, LoopMode.BackAndForth)
+            .OnComplete(() => innerDone++);
+        Tween outer = bed.Tweens.Sequence()
+            .Append(inner)
+            .Append(bed.Tweens.MoveLocalAxisTo(bed.Transform, Axis.Z, 1f, 0.5f));
+
+        Assert.Equal(1.5f, outer.Duration);
+        bed.Run(0.5f);
+        TweenTestBed.Near(new Vector3(1f, 1f, 0f), bed.Transform.LocalPosition);
+        bed.Run(0.25f);
+        TweenTestBed.Near(new Vector3(1f, 0f, 0f), bed.Transform.LocalPosition);
+        bed.Run(0.25f);
+        TweenTestBed.Near(Vector3.Zero, bed.Transform.LocalPosition);
+        Assert.Equal(1, innerDone);
+        bed.Run(0.5f);
+        TweenTestBed.Near(new Vector3(0f, 0f, 1f), bed.Transform.LocalPosition);
+        Assert.False(outer.IsActive);
+    }
+
+    [Fact]
+    public void Completing_an_endless_sequence_lands_at_the_end_of_a_forward_pass()
+    {
+        using var bed = new TweenTestBed();
+        Tween seq = bed.Tweens.Sequence()
+            .Append(bed.Tweens.MoveLocalAxisTo(bed.Transform, Axis.X, 2f, 0.5f))
+            .SetLoops(-1, LoopMode.BackAndForth);
+        bed.Run(0.75f);
+        Assert.Equal(1f, bed.Transform.LocalPosition.X, 1e-5f);
+
+        seq.Kill(complete: true);
+
+        Assert.Equal(2f, bed.Transform.LocalPosition.X, 1e-5f);
+    }
 }
