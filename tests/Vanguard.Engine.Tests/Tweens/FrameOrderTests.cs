@@ -10,14 +10,14 @@ public class FrameOrderTests
     {
         public float SeenInTick = -1f;
         public float SeenInLateTick = -1f;
-        public Tween Started;
+        public Tween Running;
 
         protected internal override void OnTick()
         {
-            if (!Started.IsActive && SeenInTick < 0f)
+            if (!Running.IsActive && SeenInTick < 0f)
             {
                 // A tween made in a tick moves in that same frame.
-                Started = Engine.Tweens.MoveLocalAxisTo(Transform, Axis.X, 1f, 1f).SetEase(Ease.Linear);
+                Running = Engine.Tweens.MoveLocalAxisTo(Transform, Axis.X, 1f, 1f).SetEase(Ease.Linear);
             }
 
             SeenInTick = Transform.LocalPosition.X;
