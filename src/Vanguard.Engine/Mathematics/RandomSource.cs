@@ -72,9 +72,46 @@ public sealed class RandomSource
     {
         if (items == null || items.Count == 0)
         {
-            throw new ArgumentException("List is null or empty", nameof(items));
+            throw new ArgumentException("Cannot pick from a null or empty list.", nameof(items));
         }
 
         return items[_random.Next(items.Count)];
+    }
+
+    /// <summary>A random element of a non-empty span.</summary>
+    public T Pick<T>(ReadOnlySpan<T> items)
+    {
+        if (items.IsEmpty)
+        {
+            throw new ArgumentException("Cannot pick from an empty list.", nameof(items));
+        }
+
+        return items[_random.Next(items.Length)];
+    }
+
+    /// <summary>True with probability <paramref name="probability"/> (0 never, 1 always).</summary>
+    public bool Chance(float probability) => _random.NextSingle() < probability;
+
+    /// <summary>A uniformly distributed rotation.</summary>
+    public Quaternion Rotation()
+    {
+        // Uniform on the unit 4-sphere: three uniforms mapped by Shoemake's method.
+        float u1 = Value;
+        float u2 = Value * MathF.Tau;
+        float u3 = Value * MathF.Tau;
+        float a = MathF.Sqrt(1f - u1);
+        float b = MathF.Sqrt(u1);
+        return new Quaternion(a * MathF.Sin(u2), a * MathF.Cos(u2), b * MathF.Sin(u3), b * MathF.Cos(u3));
+    }
+
+    /// <summary>Shuffles <paramref name="items"/> in place, every order equally likely.</summary>
+    public void Shuffle<T>(IList<T> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        for (int i = items.Count - 1; i > 0; i--)
+        {
+            int j = _random.Next(i + 1);
+            (items[i], items[j]) = (items[j], items[i]);
+        }
     }
 }

@@ -88,4 +88,97 @@ public static class Rotation
 
     /// <summary>Rotates a vector.</summary>
     public static Vector3 Rotate(this Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    /// <summary>Rotation of <paramref name="degrees"/> about <paramref name="axis"/> (need not be unit length).</summary>
+    public static Quaternion AngleAxis(float degrees, Vector3 axis)
+    {
+        float len = axis.Length();
+        return len > 1e-9f ? Quaternion.CreateFromAxisAngle(axis / len, degrees * Deg2Rad) : Quaternion.Identity;
+    }
+
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto direction <paramref name="to"/>.</summary>
+    public static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float lf = from.Length();
+        float lt = to.Length();
+        if (!(lf > 1e-9f) || !(lt > 1e-9f))
+        {
+            return Quaternion.Identity;
+        }
+
+        Vector3 a = from / lf;
+        Vector3 b = to / lt;
+        float dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        if (dot < -0.999999f)
+        {
+            // Opposite directions: any axis at right angles will do.
+            Vector3 axis = Vector3.Cross(Vector3.UnitX, a);
+            if (axis.LengthSquared() < 1e-8f)
+            {
+                axis = Vector3.Cross(Vector3.UnitY, a);
+            }
+
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+
+        Vector3 c = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(c, 1f + dot));
+    }
+
+    /// <summary>Angle in degrees (0..180) between two rotations.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b)));
+        return dot >= 1f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+    }
+
+    /// <summary>Angle in degrees (0..180) between two directions; 0 when either is zero.</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        float denom = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (!(denom > 1e-15f))
+        {
+            return 0f;
+        }
+
+        return MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f)) * Rad2Deg;
+    }
+
+    /// <summary>Signed angle in degrees (-180..180) from one direction to another, seen about <paramref name="axis"/>.</summary>
+    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
+    {
+        float angle = Angle(from, to);
+        return Vector3.Dot(axis, Vector3.Cross(from, to)) < 0f ? -angle : angle;
+    }
+
+    /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>, never past it.</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        float angle = Angle(from, to);
+        if (angle <= 0f || maxDegrees >= angle)
+        {
+            return Quaternion.Normalize(to);
+        }
+
+        return Quaternion.Normalize(Quaternion.Slerp(from, to, MathF.Max(0f, maxDegrees) / angle));
+    }
+
+    /// <summary>Turns direction <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDegrees"/>, keeping its length.</summary>
+    public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxDegrees)
+    {
+        float length = current.Length();
+        float angle = Angle(current, target);
+        if (!(length > 1e-9f) || angle <= 0f)
+        {
+            return current;
+        }
+
+        Quaternion turn = FromTo(current, target);
+        if (maxDegrees < angle)
+        {
+            turn = Quaternion.Slerp(Quaternion.Identity, turn, MathF.Max(0f, maxDegrees) / angle);
+        }
+
+        return Vector3.Normalize(Vector3.Transform(current, turn)) * length;
+    }
 }
