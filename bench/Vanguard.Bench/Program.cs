@@ -6,6 +6,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["frame-loop"] = FrameLoopBench.Run,
     ["prefs-save"] = PrefsSaveBench.Run,
     ["core"] = CoreBench.Run,
+    ["tweens"] = TweenBench.Run,
 };
 
 if (args.Any(a => a is "-h" or "--help" or "--list"))

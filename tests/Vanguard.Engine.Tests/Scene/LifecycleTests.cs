@@ -249,7 +249,7 @@ public class LifecycleTests
         parent.Transform.Position = new Vector3(10f, 0f, 0f);
 
         Probe a = engine.Instantiate(template, parent.Transform);
-        Probe b = engine.Instantiate(template, new Vector3(0f, 0f, 5f), Mathematics.Rotation.Euler(0f, 90f, 0f));
+        Probe b = engine.Instantiate(template, new Vector3(0f, 0f, 5f), Vanguard.Engine.Mathematics.Rotation.Euler(0f, 90f, 0f));
 
         Assert.NotSame(a.SceneObject, b.SceneObject);
         Assert.Equal("Soldier", a.SceneObject.Name);

@@ -51,7 +51,7 @@ public class LifetimeTests
     {
         var log = new CapturingLog();
         using var engine = new Engine(new EngineOptions { Services = new EngineServices { Log = log } });
-        var obj = engine.AddToScene(new Scene.SceneObject("thing"));
+        var obj = engine.AddToScene(new Vanguard.Engine.Scene.SceneObject("thing"));
         Tween bad = engine.Tweens.MoveTo(obj.Transform, Vector3.One, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
         Tween good = engine.Tweens.MoveLocalAxisTo(obj.Transform, Axis.Y, 5f, 1f);
 
@@ -67,16 +67,16 @@ public class LifetimeTests
     public void Running_ten_thousand_warm_tweens_allocates_nothing()
     {
         var runner = new TweenRunner();
-        var objects = new Scene.SceneObject[100];
+        var objects = new Vanguard.Engine.Scene.SceneObject[100];
         for (int i = 0; i < objects.Length; i++)
         {
-            objects[i] = new Scene.SceneObject("o" + i);
+            objects[i] = new Vanguard.Engine.Scene.SceneObject("o" + i);
         }
 
         float sink = 0f;
         for (int i = 0; i < 10_000; i++)
         {
-            Scene.Transform t = objects[i % objects.Length].Transform;
+            Vanguard.Engine.Scene.Transform t = objects[i % objects.Length].Transform;
             switch (i % 4)
             {
                 case 0:
@@ -114,7 +114,7 @@ public class LifetimeTests
     public void Finished_tweens_are_reused_rather_than_rebuilt()
     {
         var runner = new TweenRunner();
-        var obj = new Scene.SceneObject("o");
+        var obj = new Vanguard.Engine.Scene.SceneObject("o");
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         for (int round = 0; round < 50; round++)
         {
