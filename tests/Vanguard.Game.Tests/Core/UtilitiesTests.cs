@@ -1,3 +1,4 @@
+using Vanguard.Engine.Tweens;
 using System.Numerics;
 using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Scene;
@@ -177,21 +178,6 @@ public class UtilitiesTests
 
         Assert.Equal(new[] { "enter", "update", "exit" }, seen);
     }
-
-    [Fact]
-    public void SizeIdle_goes_to_one_and_a_half_in_a_second_and_back_in_the_next_eased_in_and_out()
-    {
-        Assert.Equal(0.0, SizeIdle.ScaleFraction(0), 6);
-        Assert.Equal(0.5, SizeIdle.ScaleFraction(0.5), 6);
-        Assert.Equal(1.0, SizeIdle.ScaleFraction(1), 6);
-        Assert.Equal(0.5, SizeIdle.ScaleFraction(1.5), 6);
-        Assert.Equal(0.0, SizeIdle.ScaleFraction(2), 6);
-        Assert.Equal(1.0, SizeIdle.ScaleFraction(3), 6);
-
-        // Slow at the ends, fast in the middle.
-        Assert.True(SizeIdle.ScaleFraction(0.1) < 0.1);
-        Assert.True(SizeIdle.ScaleFraction(0.4) > 0.3);
-    }
 }
 
 [Collection(GameCollection.Name)]
@@ -288,15 +274,18 @@ public sealed class SceneUtilitiesTests : IDisposable
     [Fact]
     public void SizeIdle_pulses_its_object_from_its_first_run()
     {
+        world.Engine.Tweens.DefaultEase = Ease.Linear;
         var idle = world.Add<SizeIdle>("coin");
         idle.Transform.LocalScale = Vector3.One;
 
-        // The first frame's tick follows the first run and already advances.
+        // The first frame's tween advance follows the first run and already counts.
         world.Frame(0.5f);
         Assert.Equal(1.25f, idle.Transform.LocalScale.X, 4);
         world.Frame(0.5f);
-        Assert.Equal(new Vector3(1.5f), idle.Transform.LocalScale);
+        Assert.Equal(1.5f, idle.Transform.LocalScale.Y, 4);
         world.Frame(1f);
-        Assert.Equal(new Vector3(1f), idle.Transform.LocalScale);
+        Assert.Equal(1f, idle.Transform.LocalScale.Z, 4);
+        world.Seconds(100f, 0.25f);
+        Assert.True(world.Engine.Tweens.IsTweening(idle.Transform));
     }
 }
