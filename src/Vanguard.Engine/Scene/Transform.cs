@@ -314,6 +314,7 @@ public class Transform
         }
 
         _worldDirty = true;
+        SceneObject?.Engine?.NoteTransformChanged();
         foreach (Transform child in _children)
         {
             child.MarkDirty();
