@@ -21,10 +21,21 @@ public sealed class SceneObject
     {
     }
 
-    /// <summary>Makes an object with a transform of a special kind (for example a UI rectangle).</summary>
+    /// <summary>
+    /// Makes an object with a transform of a special kind (for example a UI rectangle). A transform that
+    /// already belongs to an object is taken as the parent instead: <c>new SceneObject("child", parent.Transform)</c>
+    /// binds to this overload, and must not steal the parent's transform.
+    /// </summary>
     public SceneObject(string name, Transform transform)
     {
         Name = name;
+        if (transform.SceneObject != null)
+        {
+            Transform = new Transform { SceneObject = this };
+            Transform.SetParent(transform, worldPositionStays: false);
+            return;
+        }
+
         Transform = transform;
         transform.SceneObject = this;
     }
