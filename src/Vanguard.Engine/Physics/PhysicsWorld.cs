@@ -66,7 +66,7 @@ public sealed class PhysicsWorld : IDisposable
         _world.DynamicTree.Filter = World.DefaultDynamicTreeFilter;
         _world.BroadPhaseFilter = new LayerFilter(this);
         CollisionMatrix = new CollisionMatrix();
-        CollisionMatrix.Changed += WakeAll;
+        CollisionMatrix.Changed += OnMatrixChanged;
 
         _rayPre = RayPre;
         _rayPostFirst = RayPostFirst;
@@ -205,7 +205,7 @@ public sealed class PhysicsWorld : IDisposable
             _allHits = null;
         }
 
-        results.Sort(RaycastHitDistanceComparer.Instance);
+        SortByDistance(results);
         return results.Count;
     }
 
@@ -232,19 +232,9 @@ public sealed class PhysicsWorld : IDisposable
         var box = new JBoundingBox(c - new JVector(r), c + new JVector(r));
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
-        var sphere = SupportPrimitives.CreateSphere(r);
-        JQuaternion identity = JQuaternion.Identity;
         foreach (IDynamicTreeProxy p in _candidates)
         {
-            if (p is not ColliderShape shape || !Accepts(shape.Owner, mask.Bits, includeTriggers))
-            {
-                continue;
-            }
-
-            RigidBody body = shape.RigidBody!;
-            JQuaternion q = body.Orientation;
-            JVector pos = body.Position;
-            if (NarrowPhase.Overlap(sphere, shape, identity, q, c, pos))
+            if (p is ColliderShape shape && Accepts(shape.Owner, mask.Bits, includeTriggers) && SphereOverlaps(shape, center, r))
             {
                 results.Add(shape.Owner);
             }
@@ -1040,6 +1030,41 @@ public sealed class PhysicsWorld : IDisposable
         return Vector2.Clamp(uv, Vector2.Zero, Vector2.One);
     }
 
+    /// <summary>Exact sphere test against the three primitive kinds, in the shape's own frame.</summary>
+    private static bool SphereOverlaps(ColliderShape shape, Vector3 center, float radius)
+    {
+        RigidBody body = shape.RigidBody!;
+        Quaternion bq = body.Orientation;
+        Vector3 shapeCentre = (Vector3)body.Position + Vector3.Transform(shape.LocalTranslation, bq);
+        Vector3 e = shape.Extents;
+        if (shape.Owner is SphereCollider)
+        {
+            float reach = radius + e.X;
+            return Vector3.DistanceSquared(center, shapeCentre) <= reach * reach;
+        }
+
+        Quaternion toShape = Quaternion.Inverse(Quaternion.Normalize(bq * shape.LocalRotation));
+        Vector3 p = Vector3.Transform(center - shapeCentre, toShape);
+        Vector3 closest;
+        float shapeRadius;
+        if (shape.Owner is BoxCollider)
+        {
+            Vector3 half = e * 0.5f;
+            closest = Vector3.Clamp(p, -half, half);
+            shapeRadius = 0f;
+        }
+        else
+        {
+            // Capsule: the segment along local Y, capped by hemispheres of radius e.X.
+            float halfSegment = MathF.Max(0f, (e.Y * 0.5f) - e.X);
+            closest = new Vector3(0f, Math.Clamp(p.Y, -halfSegment, halfSegment), 0f);
+            shapeRadius = e.X;
+        }
+
+        float limit = radius + shapeRadius;
+        return Vector3.DistanceSquared(p, closest) <= limit * limit;
+    }
+
     /// <summary>Shape pose relative to a body at (<paramref name="bodyPosition"/>, <paramref name="bodyRotation"/>).</summary>
     private static void RelativePose(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, out Vector3 translation, out Quaternion rotation)
     {
@@ -1048,6 +1073,27 @@ public sealed class PhysicsWorld : IDisposable
         Vector3 centre = Vector3.Transform(c.LocalCenter, t.LocalToWorldMatrix);
         translation = Vector3.Transform(centre - bodyPosition, inv);
         rotation = Quaternion.Normalize(inv * t.Rotation);
+    }
+
+    /// <summary>Contacts made before a matrix change would survive it; drop them so the new rule applies.</summary>
+    private void OnMatrixChanged()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        foreach (Rigidbody rb in _bodies)
+        {
+            rb.Body?.ClearContactCache();
+        }
+
+        foreach (CharacterController cc in _characters)
+        {
+            cc.Body?.ClearContactCache();
+        }
+
+        WakeAll();
     }
 
     private void WakeAll()
@@ -1103,6 +1149,24 @@ public sealed class PhysicsWorld : IDisposable
 
         list.RemoveAt(last);
         slot = -1;
+    }
+
+    /// <summary>Insertion sort: hit lists are short, and <c>List.Sort</c> with a comparer allocates per call.</summary>
+    private static void SortByDistance(List<RaycastHit> hits)
+    {
+        RaycastHitDistanceComparer order = RaycastHitDistanceComparer.Instance;
+        for (int i = 1; i < hits.Count; i++)
+        {
+            RaycastHit h = hits[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(hits[j], h) > 0)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+
+            hits[j + 1] = h;
+        }
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -243,6 +243,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void BodyRestingOnALayerThatStopsCollidingFallsThrough()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Floor();
+        engine.Box("platform", new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f), PhysicsLayers.Wall);
+        Rigidbody box = engine.DynamicBox("box", new Vector3(0f, 3f, 0f));
+        engine.Steps(150);
+        Assert.InRange(box.Transform.Position.Y, 2.58f, 2.61f);
+        Assert.True(box.IsSleeping);
+
+        engine.Physics.CollisionMatrix.SetCollides("Box", "Wall", false);
+        engine.Steps(100);
+
+        Assert.InRange(box.Transform.Position.Y, 0.48f, 0.51f);
+    }
+
+    [Fact]
     public void SameInputsGiveBitIdenticalResults()
     {
         static Vector3[] Run()
