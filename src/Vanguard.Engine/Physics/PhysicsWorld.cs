@@ -879,6 +879,13 @@ public sealed class PhysicsWorld : IDisposable
         // Contacts already made survive a layer change unless cleared.
         if (c.Body is { } body)
         {
+            // Wake what rests on it too: a sleeping body would otherwise hang in the air.
+            foreach (Arbiter a in body.Contacts)
+            {
+                a.Body1.SetActivationState(true);
+                a.Body2.SetActivationState(true);
+            }
+
             body.ClearContactCache();
             body.SetActivationState(true);
         }

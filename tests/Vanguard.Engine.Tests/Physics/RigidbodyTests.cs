@@ -260,6 +260,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void BodyRestingOnAColliderMovedToANonCollidingLayerFallsThrough()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Floor();
+        BoxCollider platform = engine.Box("platform", new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f), PhysicsLayers.Wall);
+        Rigidbody box = engine.DynamicBox("box", new Vector3(0f, 3f, 0f));
+        engine.Physics.CollisionMatrix.SetCollides("Box", "UI", false);
+        engine.Steps(150);
+        Assert.True(box.IsSleeping);
+
+        platform.SceneObject.Layer = PhysicsLayers.UI;
+        engine.Steps(100);
+
+        Assert.InRange(box.Transform.Position.Y, 0.48f, 0.51f);
+    }
+
+    [Fact]
     public void SameInputsGiveBitIdenticalResults()
     {
         static Vector3[] Run()
