@@ -14,6 +14,7 @@ namespace Vanguard.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private Action<SceneObject>? _onLayerChanged;
 
     // Wiring owned by the physics world; null while the collider is out of it.
     internal ColliderShape? Shape;
@@ -74,13 +75,14 @@ public abstract class Collider : Component
 
     protected internal override void OnEnabled()
     {
-        SceneObject.LayerChanged += OnLayerChanged;
+        _onLayerChanged ??= OnLayerChanged;
+        SceneObject.LayerChanged += _onLayerChanged;
         Engine.Physics.Add(this);
     }
 
     protected internal override void OnDisabled()
     {
-        SceneObject.LayerChanged -= OnLayerChanged;
+        SceneObject.LayerChanged -= _onLayerChanged;
         World?.Remove(this);
     }
 

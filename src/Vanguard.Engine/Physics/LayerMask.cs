@@ -1,8 +1,19 @@
 namespace Vanguard.Engine.Physics;
 
-/// <summary>A set of physics layers, one bit per layer.</summary>
-public readonly record struct LayerMask(uint Bits)
+/// <summary>A set of physics layers, one bit per layer. The default value holds every layer.</summary>
+public readonly struct LayerMask : IEquatable<LayerMask>
 {
+    // Stored inverted so that default(LayerMask), the default of query parameters, means "every layer".
+    private readonly uint _excluded;
+
+    public LayerMask(uint bits)
+    {
+        _excluded = ~bits;
+    }
+
+    /// <summary>Bit n set: layer n is in the mask.</summary>
+    public uint Bits => ~_excluded;
+
     public static LayerMask All => new(uint.MaxValue);
 
     public static LayerMask None => new(0u);
@@ -48,4 +59,34 @@ public readonly record struct LayerMask(uint Bits)
     public static LayerMask operator &(LayerMask a, LayerMask b) => new(a.Bits & b.Bits);
 
     public static LayerMask operator ~(LayerMask a) => new(~a.Bits);
+
+    public static bool operator ==(LayerMask a, LayerMask b) => a._excluded == b._excluded;
+
+    public static bool operator !=(LayerMask a, LayerMask b) => a._excluded != b._excluded;
+
+    public bool Equals(LayerMask other) => _excluded == other._excluded;
+
+    public override bool Equals(object? obj) => obj is LayerMask m && Equals(m);
+
+    public override int GetHashCode() => (int)_excluded;
+
+    public override string ToString()
+    {
+        if (Bits == uint.MaxValue)
+        {
+            return "LayerMask(all)";
+        }
+
+        var names = new List<string>();
+        for (int i = 0; i < PhysicsLayers.Count; i++)
+        {
+            if (Contains(i))
+            {
+                string name = PhysicsLayers.LayerToName(i);
+                names.Add(name.Length > 0 ? name : i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        return $"LayerMask({string.Join(", ", names)})";
+    }
 }

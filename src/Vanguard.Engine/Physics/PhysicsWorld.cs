@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<CharacterController> _characters = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Collider> _detached = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
     private List<TriggerPair> _lastPairs = new();
@@ -129,19 +130,15 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---------------------------------------------------------------- queries
 
-    /// <summary>The first collider (not a trigger) along the ray, on any layer.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
-        Raycast(origin, direction, out hit, maxDistance, LayerMask.All);
-
     /// <summary>The first collider on <paramref name="mask"/> along a ray of unlimited length.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, LayerMask mask) =>
-        Raycast(origin, direction, out hit, float.PositiveInfinity, mask);
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, LayerMask mask, bool includeTriggers = false) =>
+        Raycast(origin, direction, out hit, float.PositiveInfinity, mask, includeTriggers);
 
     /// <summary>
     /// The first collider on <paramref name="mask"/> that the ray meets within <paramref name="maxDistance"/>.
-    /// Colliders that contain the origin are not hit; triggers only when asked.
+    /// Colliders that contain the origin are not hit; triggers only when asked. The default mask holds every layer.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask mask, bool includeTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask mask = default, bool includeTriggers = false)
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, mask, includeTriggers, out Vector3 dir))
@@ -166,17 +163,14 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Every collider on <paramref name="mask"/> along a ray of unlimited length, nearest first.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, LayerMask mask) =>
-        RaycastAll(origin, direction, results, float.PositiveInfinity, mask);
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, LayerMask mask, bool includeTriggers = false) =>
+        RaycastAll(origin, direction, results, float.PositiveInfinity, mask, includeTriggers);
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every collider the ray meets, nearest first, and
     /// returns how many. Same rules as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, LayerMask, bool)"/>.
     /// </summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity) =>
-        RaycastAll(origin, direction, results, maxDistance, LayerMask.All);
-
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, LayerMask mask, bool includeTriggers = false)
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, LayerMask mask = default, bool includeTriggers = false)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -209,15 +203,12 @@ public sealed class PhysicsWorld : IDisposable
         return results.Count;
     }
 
-    /// <summary>Every collider (not a trigger) whose shape overlaps or touches the sphere, on any layer.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results) =>
-        OverlapSphere(center, radius, results, LayerMask.All);
-
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every collider on <paramref name="mask"/> whose
-    /// shape overlaps or touches the sphere, and returns how many. Triggers only when asked.
+    /// shape overlaps or touches the sphere, and returns how many, in the order the broad phase finds them.
+    /// Triggers only when asked; the default mask holds every layer.
     /// </summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask mask, bool includeTriggers = false)
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask mask = default, bool includeTriggers = false)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -819,7 +810,8 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         // Detach its colliders first; those still live come back as static ones (or on an outer body).
-        var detached = new List<Collider>();
+        List<Collider> detached = _detached;
+        detached.Clear();
         foreach (Collider c in _colliders)
         {
             if (ReferenceEquals(c.Attached, rb))
@@ -843,6 +835,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             Add(c);
         }
+
+        detached.Clear();
     }
 
     internal void UpdateMass(Rigidbody rb)

@@ -138,9 +138,9 @@ public class QueryTests
         var found = new List<Collider>();
 
         engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit solidOnly);
-        engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit withTriggers, float.PositiveInfinity, LayerMask.All, includeTriggers: true);
+        engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit withTriggers, includeTriggers: true);
         engine.Physics.OverlapSphere(new Vector3(0f, 1.5f, 0f), 0.2f, found);
-        int withTriggerCount = engine.Physics.OverlapSphere(new Vector3(0f, 1.5f, 0f), 0.2f, new List<Collider>(), LayerMask.All, includeTriggers: true);
+        int withTriggerCount = engine.Physics.OverlapSphere(new Vector3(0f, 1.5f, 0f), 0.2f, new List<Collider>(), includeTriggers: true);
 
         Assert.Same(ground, solidOnly.Collider);
         Assert.Same(zone, withTriggers.Collider);
@@ -250,6 +250,9 @@ public class QueryTests
         Assert.Equal("NeutralLocator", PhysicsLayers.LayerToName(PhysicsLayers.NeutralLocator));
         Assert.Throws<ArgumentException>(() => LayerMask.FromNames("Ground", "Grund"));
         Assert.True(LayerMask.FromNames("Ground", "Wall").Contains(PhysicsLayers.Wall));
+        Assert.Equal(LayerMask.All, default(LayerMask));
+        Assert.False(LayerMask.None.Contains(PhysicsLayers.Default));
+        Assert.Equal(LayerMask.FromLayers(PhysicsLayers.Ground, PhysicsLayers.Wall), LayerMask.FromNames("Wall") | LayerMask.FromNames("Ground"));
         Assert.False(LayerMask.FromNames("Ground", "Wall").Contains(PhysicsLayers.Player));
     }
 
