@@ -54,6 +54,9 @@ public sealed class CharacterController : Collider
     /// <summary>Mass used when it pushes or is pushed by dynamic bodies.</summary>
     public float Mass { get; set; } = 80f;
 
+    /// <summary>Ledges up to this height do not stop the character (it rides up over them).</summary>
+    public float StepOffset { get; set; } = 0.3f;
+
     /// <summary>Surfaces steeper than this (degrees) count as walls: no friction, and not ground.</summary>
     public float SlopeLimit { get; set; } = 45f;
 

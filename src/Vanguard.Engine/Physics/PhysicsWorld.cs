@@ -45,6 +45,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPost _rayPostFirst;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private readonly DynamicTree.SweepCastFilterPre _groundPre;
+    private readonly DynamicTree.SweepCastFilterPre _wallPre;
+    private readonly DynamicTree.SweepCastFilterPost _wallPost;
+    private float _wallCosLimit;
     private uint _queryMask;
     private bool _queryTriggers;
     private List<RaycastHit>? _allHits;
@@ -73,6 +76,8 @@ public sealed class PhysicsWorld : IDisposable
         _rayPostFirst = RayPostFirst;
         _rayPostAll = RayPostAll;
         _groundPre = GroundPre;
+        _wallPre = WallPre;
+        _wallPost = WallPost;
     }
 
     /// <summary>Which layers collide with which (solid contacts and trigger reports).</summary>
@@ -303,7 +308,7 @@ public sealed class PhysicsWorld : IDisposable
 
         SyncTransforms();
         DriveBodies(dt);
-        DriveCharacters();
+        DriveCharacters(dt);
         _world.Step(dt, multiThread: false);
         WriteBack();
         SyncTransforms();
@@ -362,7 +367,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void DriveCharacters()
+    private void DriveCharacters(float dt)
     {
         long frame = _engine.Time.FrameCount;
         foreach (CharacterController cc in _characters)
@@ -383,6 +388,7 @@ public sealed class PhysicsWorld : IDisposable
             }
 
             want = SlideAlongWalls(cc, b, want);
+            want = StopAtWalls(cc, b, want, dt);
             JVector v = b.Velocity;
             b.Velocity = new JVector(want.X, v.Y, want.Z);
         }
@@ -436,6 +442,56 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         return want;
+    }
+
+    /// <summary>
+    /// Sweeps the capsule, raised by <see cref="CharacterController.StepOffset"/> so that the ground and small
+    /// ledges do not count, along this step's move; a wall ahead limits the move to reach it and no further,
+    /// instead of the solver pushing the capsule back out after it has sunk in.
+    /// </summary>
+    private Vector3 StopAtWalls(CharacterController cc, RigidBody b, Vector3 want, float dt)
+    {
+        if (want == Vector3.Zero)
+        {
+            return want;
+        }
+
+        ColliderShape s = cc.Shape!;
+        float r = s.Extents.X;
+        float half = MathF.Max(0f, (s.Extents.Y * 0.5f) - r);
+        float lift = Math.Clamp(cc.StepOffset, 0f, 2f * half) * 0.5f;
+        JVector centre = (Vector3)b.Position + s.LocalTranslation + new Vector3(0f, lift, 0f);
+        JVector move = want * dt;
+        _probing = cc;
+        _queryMask = CollisionMatrix.MaskFor(cc.Layer).Bits;
+        _wallCosLimit = MathF.Cos(cc.SlopeLimit * (MathF.PI / 180f));
+        JQuaternion upright = JQuaternion.Identity;
+        bool hit = _world.DynamicTree.SweepCastCapsule(r, half - lift, upright, centre, move, 1f, _wallPre, _wallPost,
+            out _, out _, out _, out JVector normal, out float lambda);
+        _probing = null;
+        if (!hit)
+        {
+            return want;
+        }
+
+        // The normal points from the capsule towards the obstacle.
+        Vector3 h = new(normal.X, 0f, normal.Z);
+        float len = h.Length();
+        if (len < 1e-6f)
+        {
+            return want;
+        }
+
+        h /= len;
+        float into = Vector3.Dot(want, h);
+        if (into <= 0f)
+        {
+            return want;
+        }
+
+        const float skin = 0.005f;
+        float allowed = MathF.Max(0f, (lambda * Vector3.Dot((Vector3)move, h)) - skin) / dt;
+        return allowed < into ? want - (h * (into - allowed)) : want;
     }
 
     private void WriteBack()
@@ -978,6 +1034,14 @@ public sealed class PhysicsWorld : IDisposable
     private bool GroundPre(IDynamicTreeProxy p) =>
         p is ColliderShape s && !ReferenceEquals(s.Owner, _probing) && !s.Owner.IsTrigger && s.Owner.IsAlive &&
         (_queryMask & (1u << s.Owner.SceneObject.Layer)) != 0;
+
+    // Walls are solid colliders that do not move out of the way: static, or on kinematic bodies.
+    private bool WallPre(IDynamicTreeProxy p) =>
+        GroundPre(p) && ((ColliderShape)p).RigidBody!.MotionType != MotionType.Dynamic;
+
+    // Starting overlaps (no normal) and walkable slopes are not walls.
+    private bool WallPost(DynamicTree.SweepCastResult r) =>
+        r.Normal != JVector.Zero && MathF.Abs(r.Normal.Y) < _wallCosLimit;
 
     private static RaycastHit MakeHit(ColliderShape shape, Vector3 origin, Vector3 dir, Vector3 normal, float lambda)
     {

@@ -81,9 +81,9 @@ public class CharacterControllerTests
             maxZ = MathF.Max(maxZ, cc.Transform.Position.Z);
         }
 
-        // The face is 0.4 (the radius) beyond the capsule's axis at rest; the first touch may sink in a few centimetres.
-        Assert.InRange(cc.Transform.Position.Z, 0.57f, 0.615f);
-        Assert.InRange(maxZ, 0.57f, 0.67f);
+        // The face is 0.4 (the radius) beyond the capsule's axis.
+        Assert.InRange(cc.Transform.Position.Z, 0.58f, 0.605f);
+        Assert.InRange(maxZ, 0.58f, 0.605f);
         Assert.True(cc.Transform.Position.X > -8f + 5f, $"slid only to {cc.Transform.Position}");
         Assert.True(cc.IsGrounded);
     }
@@ -137,6 +137,28 @@ public class CharacterControllerTests
             Assert.InRange(cc.Transform.Position.X, 1.5f, 1.62f);
             Assert.InRange(cc.Transform.Position.Y, -0.02f, 0.01f);
         }
+    }
+
+    [Fact]
+    public void RidesAMovingKinematicPlatform()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        Rigidbody platform = engine.DynamicBox("platform", new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f), layer: PhysicsLayers.Ground);
+        platform.IsKinematic = true;
+        var (cc, walker) = Player(engine, new Vector3(0f, 0.05f, 0f));
+        walker.Velocity = Vector3.Zero;
+        engine.Steps(20);
+        Assert.True(cc.IsGrounded);
+
+        for (int i = 0; i < 100; i++)
+        {
+            platform.Transform.Position += new Vector3(0.02f, 0f, 0f);
+            engine.Steps(1);
+        }
+
+        Assert.Equal(2f, platform.Transform.Position.X, 3);
+        Assert.InRange(cc.Transform.Position.X, 1.9f, 2.05f);
+        Assert.True(cc.IsGrounded);
     }
 
     [Fact]
