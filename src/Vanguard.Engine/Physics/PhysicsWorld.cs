@@ -1032,8 +1032,13 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     private bool GroundPre(IDynamicTreeProxy p) =>
-        p is ColliderShape s && !ReferenceEquals(s.Owner, _probing) && !s.Owner.IsTrigger && s.Owner.IsAlive &&
-        (_queryMask & (1u << s.Owner.SceneObject.Layer)) != 0;
+        p is ColliderShape s && !s.Owner.IsTrigger && s.Owner.IsAlive &&
+        (_queryMask & (1u << s.Owner.SceneObject.Layer)) != 0 && !s.Owner.Transform.IsChildOf(_probing!.Transform);
+
+    /// <summary>A character and the colliders it carries (its own descendants) never push each other.</summary>
+    private static bool SameCharacter(Collider a, Collider b) =>
+        (a is CharacterController && b.Transform.IsChildOf(a.Transform)) ||
+        (b is CharacterController && a.Transform.IsChildOf(b.Transform));
 
     // Walls are solid colliders that do not move out of the way: static, or on kinematic bodies.
     private bool WallPre(IDynamicTreeProxy p) =>
@@ -1255,7 +1260,8 @@ public sealed class PhysicsWorld : IDisposable
 
             Collider ca = sa.Owner;
             Collider cb = sb.Owner;
-            return !ca.IsTrigger && !cb.IsTrigger && owner.CollisionMatrix.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer);
+            return !ca.IsTrigger && !cb.IsTrigger && owner.CollisionMatrix.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer) &&
+                !SameCharacter(ca, cb);
         }
     }
 }

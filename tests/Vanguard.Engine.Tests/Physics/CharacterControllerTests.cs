@@ -162,6 +162,23 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void CollidersCarriedByTheCharacterNeitherPushItNorCountAsGround()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Floor();
+        var (cc, _) = Player(engine, Vector3.Zero);
+        var gun = new SceneObject("gun", cc.Transform) { Layer = PhysicsLayers.Default };
+        gun.Transform.LocalPosition = new Vector3(0.2f, 0.2f, 0.3f);
+        gun.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.8f);
+
+        engine.Steps(50);
+
+        Assert.Equal(0f, cc.Transform.Position.X, 2);
+        Assert.Equal(0f, cc.Transform.Position.Z, 2);
+        Assert.Equal("floor", cc.Ground?.Name);
+    }
+
+    [Fact]
     public void TeleportingTheTransformMovesTheCharacter()
     {
         using Engine engine = PhysicsFixture.NewEngine();
