@@ -41,7 +41,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider moves with: on its own object or the nearest ancestor; null for static colliders.</summary>
-    public Rigidbody? AttachedRigidbody => World != null ? Attached : PhysicsWorld.FindRigidbody(this);
+    public Rigidbody? AttachedRigidbody => World != null ? Attached : SceneObject.GetComponentInParent<Rigidbody>();
 
     /// <summary>The layer of the collider's object.</summary>
     public int Layer => SceneObject.Layer;
