@@ -7,11 +7,6 @@ public sealed partial class Engine
     /// <summary>The physics world of this engine's scene: layers' collision matrix, queries, gravity.</summary>
     public PhysicsWorld Physics { get; private set; } = null!;
 
-    /// <summary>Bumped whenever any transform of this engine's scene changes; physics re-syncs colliders on a change.</summary>
-    internal long TransformVersion { get; private set; }
-
-    internal void NoteTransformChanged() => TransformVersion++;
-
     partial void InitPhysicsModule() => Physics = new PhysicsWorld(this);
 
     partial void PhysicsModuleStep(float fixedDt) => Physics.Step(fixedDt);

@@ -25,6 +25,8 @@ public abstract class Collider : Component
     internal int Id;
     internal Matrix4x4 SyncedMatrix;
     internal Vector3 SyncedScale;
+    internal bool SyncQueued;
+    internal Action? OnMoved;
 
     /// <summary>Reports overlaps without pushing anything.</summary>
     public bool IsTrigger

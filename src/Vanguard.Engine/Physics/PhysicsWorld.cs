@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<Collider> _detached = new();
+    private readonly List<Collider> _moved = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
     private List<TriggerPair> _lastPairs = new();
@@ -56,7 +57,6 @@ public sealed class PhysicsWorld : IDisposable
     private CharacterController? _probing;
 
     private int _nextId = 1;
-    private long _syncedVersion = -1;
     private bool _disposed;
 
     internal PhysicsWorld(Engine engine)
@@ -243,57 +243,73 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Brings colliders up to date with transforms moved since the last step (queries do this themselves).</summary>
     public void SyncTransforms()
     {
-        if (_disposed || _engine.TransformVersion == _syncedVersion)
+        if (_disposed)
         {
             return;
         }
 
-        for (int i = 0; i < _colliders.Count; i++)
+        // Rebuilding a collider reads its transform, which can queue nothing new; the list only grows from game moves.
+        for (int i = 0; i < _moved.Count; i++)
         {
-            Collider c = _colliders[i];
-            if (c is CharacterController)
+            Collider c = _moved[i];
+            c.SyncQueued = false;
+            if (c.World == this && c is not CharacterController)
             {
-                continue;
-            }
-
-            Transform t = c.Transform;
-            Matrix4x4 m = t.LocalToWorldMatrix;
-            if (m == c.SyncedMatrix)
-            {
-                continue;
-            }
-
-            c.SyncedMatrix = m;
-            Vector3 scale = Vector3.Abs(t.LossyScale);
-            if (c.Attached == null)
-            {
-                if (scale != c.SyncedScale)
-                {
-                    Rebuild(c);
-                    i = Math.Min(i, _colliders.Count) - 1;
-                    continue;
-                }
-
-                RigidBody body = c.Body!;
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
-            }
-            else
-            {
-                Transform bt = c.Attached.Transform;
-                RelativePose(c, bt.Position, bt.Rotation, out Vector3 translation, out Quaternion rotation);
-                ColliderShape s = c.Shape!;
-                if (scale != c.SyncedScale ||
-                    Vector3.DistanceSquared(translation, s.LocalTranslation) > 1e-10f ||
-                    MathF.Abs(Quaternion.Dot(rotation, s.LocalRotation)) < 1f - 1e-7f)
-                {
-                    Rebuild(c);
-                    i = Math.Min(i, _colliders.Count) - 1;
-                }
+                SyncCollider(c);
             }
         }
 
-        _syncedVersion = _engine.TransformVersion;
+        _moved.Clear();
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        Transform t = c.Transform;
+        Matrix4x4 m = t.LocalToWorldMatrix;
+        if (m == c.SyncedMatrix)
+        {
+            return;
+        }
+
+        c.SyncedMatrix = m;
+        Vector3 scale = Vector3.Abs(t.LossyScale);
+        if (scale != c.SyncedScale)
+        {
+            Rebuild(c);
+            return;
+        }
+
+        if (c.Attached == null)
+        {
+            RigidBody body = c.Body!;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            return;
+        }
+
+        // On its body's own object the shape cannot move relative to the body; elsewhere it can.
+        if (ReferenceEquals(c.SceneObject, c.Attached.SceneObject))
+        {
+            return;
+        }
+
+        Transform bt = c.Attached.Transform;
+        RelativePose(c, bt.Position, bt.Rotation, out Vector3 translation, out Quaternion rotation);
+        ColliderShape s = c.Shape!;
+        if (Vector3.DistanceSquared(translation, s.LocalTranslation) > 1e-10f ||
+            MathF.Abs(Quaternion.Dot(rotation, s.LocalRotation)) < 1f - 1e-7f)
+        {
+            Rebuild(c);
+        }
+    }
+
+    private void QueueMoved(Collider c)
+    {
+        if (!c.SyncQueued)
+        {
+            c.SyncQueued = true;
+            _moved.Add(c);
+        }
     }
 
     // ---------------------------------------------------------------- step
@@ -724,6 +740,8 @@ public sealed class PhysicsWorld : IDisposable
         c.World = this;
         c.SyncedMatrix = t.LocalToWorldMatrix;
         c.SyncedScale = scale;
+        c.OnMoved ??= () => c.World?.QueueMoved(c);
+        t.Moved += c.OnMoved;
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
         if (c.IsTrigger)
@@ -1186,6 +1204,11 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void Forget(Collider c)
     {
+        if (c.OnMoved != null)
+        {
+            c.Transform.Moved -= c.OnMoved;
+        }
+
         c.World = null;
         c.Shape = null;
         c.Body = null;
