@@ -29,11 +29,14 @@ public static class PhysicsBench
         using var engine = new Vanguard.Engine.Engine(new EngineOptions { RethrowErrors = true });
         PhysicsWorld physics = engine.Physics;
         var random = new Random(1234);
+        var tiles = new List<BoxCollider>();
         for (int i = 0; i < 1000; i++)
         {
             var tile = new SceneObject("tile") { Layer = PhysicsLayers.Ground };
             tile.Transform.Position = new Vector3(((i % 40) * 2f) - 40f, -0.5f, ((i / 40) * 2f) - 25f);
-            tile.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 2f);
+            BoxCollider tileCollider = tile.AddComponent<BoxCollider>();
+            tileCollider.Size = new Vector3(2f, 1f, 2f);
+            tiles.Add(tileCollider);
             engine.AddToScene(tile);
         }
 
@@ -138,6 +141,8 @@ public static class PhysicsBench
         long allAllocated = GC.GetAllocatedBytesForCurrentThread() - allBefore;
         double allMs = sw.Elapsed.TotalMilliseconds;
 
+        // One large query first, so the scratch lists have grown before allocations are counted.
+        physics.OverlapSphere(Vector3.Zero, 6f, overlaps, mask);
         int overlapCount = 0;
         long overlapBefore = GC.GetAllocatedBytesForCurrentThread();
         sw.Restart();
@@ -151,6 +156,19 @@ public static class PhysicsBench
         long overlapAllocated = GC.GetAllocatedBytesForCurrentThread() - overlapBefore;
         double overlapMs = sw.Elapsed.TotalMilliseconds;
 
+        // Game code often moves something and then casts; each cast then syncs only what moved.
+        Transform mover = tiles[0].Transform;
+        Vector3 home = mover.Position;
+        sw.Restart();
+        for (int i = 0; i < origins.Length; i++)
+        {
+            mover.Position = home + new Vector3(0f, (i & 1) * 0.001f, 0f);
+            physics.Raycast(origins[i], directions[i], out _, mask);
+        }
+
+        sw.Stop();
+        double movedRayMs = sw.Elapsed.TotalMilliseconds;
+
         if (!print)
         {
             return;
@@ -163,6 +181,7 @@ public static class PhysicsBench
         Console.WriteLine($"  10000 ray casts (unlimited, mask):   {rayMs:F2} ms, {hitCount} hits, {rayAllocated} B allocated");
         Console.WriteLine($"  10000 all-hits rays (100 m, mask):   {allMs:F2} ms, {allCount} hits, {allAllocated} B allocated");
         Console.WriteLine($"  10000 sphere overlaps (r 0.5-4):     {overlapMs:F2} ms, {overlapCount} found, {overlapAllocated} B allocated");
+        Console.WriteLine($"  10000 ray casts, each after moving a collider: {movedRayMs:F2} ms");
     }
 
     private static double P95(double[] values)
