@@ -7,6 +7,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["prefs-save"] = PrefsSaveBench.Run,
     ["core"] = CoreBench.Run,
     ["tweens"] = TweenBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 
 if (args.Any(a => a is "-h" or "--help" or "--list"))

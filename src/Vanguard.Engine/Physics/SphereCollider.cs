@@ -1,11 +1,40 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Vanguard.Engine.Physics;
 
-/// <summary>A sphere centred at <see cref="Center"/> (local space).</summary>
+/// <summary>A sphere centred at <see cref="Center"/> (local space); the largest scale axis scales the radius.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    private Vector3 _center;
+    private float _radius = 0.5f;
 
-    public float Radius { get; set; } = 0.5f;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override Vector3 LocalCenter => _center;
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 extents)
+    {
+        float r = MathF.Max(MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), PhysicsWorld.MinExtent);
+        extents = new Vector3(r);
+        return new SphereShape(r);
+    }
 }

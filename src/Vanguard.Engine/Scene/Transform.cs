@@ -23,6 +23,12 @@ public class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
+    /// <summary>
+    /// Raised when the world pose goes from up to date to stale (this transform or an ancestor changed). It
+    /// fires once per change after the world pose was last read, which is all engine modules need to track movers.
+    /// </summary>
+    internal event Action? Moved;
+
     /// <summary>The object this transform belongs to; set once when the object is made.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -317,6 +323,7 @@ public class Transform
         }
 
         _worldDirty = true;
+        Moved?.Invoke();
         foreach (Transform child in _children)
         {
             child.MarkDirty();

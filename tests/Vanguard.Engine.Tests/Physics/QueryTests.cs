@@ -1,0 +1,261 @@
+using System.Numerics;
+using Vanguard.Engine.Physics;
+using Vanguard.Engine.Scene;
+
+namespace Vanguard.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    private static readonly LayerMask Ground = LayerMask.FromNames("Ground");
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RayFromAboveHitsGroundTopWithPointNormalAndTextureCoordinate(bool sizeFromScale)
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        BoxCollider ground = engine.Box("ground", new Vector3(1f, 0f, 1f), sizeFromScale ? Vector3.One : new Vector3(10f, 1f, 4f), PhysicsLayers.Ground);
+        if (sizeFromScale)
+        {
+            ground.Transform.LocalScale = new Vector3(10f, 1f, 4f);
+        }
+
+        bool hit = engine.Physics.Raycast(new Vector3(3f, 10f, 0f), -Vector3.UnitY, out RaycastHit h, Ground);
+
+        Assert.True(hit);
+        Assert.Same(ground, h.Collider);
+        AssertNear(new Vector3(3f, 0.5f, 0f), h.Point);
+        AssertNear(Vector3.UnitY, h.Normal);
+        Assert.Equal(9.5f, h.Distance, 3);
+
+        // x: 2 of 10 right of centre -> 0.7; z: 1 of 4 behind centre -> 0.25.
+        Assert.Equal(0.7f, h.TextureCoord.X, 3);
+        Assert.Equal(0.25f, h.TextureCoord.Y, 3);
+    }
+
+    [Fact]
+    public void SideFaceOfRotatedBoxReportsWorldNormalAndFaceCoordinate()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+
+        // Turned a quarter about Y: its local +Z face looks along world +X.
+        engine.Box("wall", Vector3.Zero, new Vector3(4f, 2f, 1f), PhysicsLayers.Wall, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+
+        Assert.True(engine.Physics.Raycast(new Vector3(5f, 0.5f, 0f), -Vector3.UnitX, out RaycastHit h));
+
+        AssertNear(new Vector3(0.5f, 0.5f, 0f), h.Point);
+        AssertNear(Vector3.UnitX, h.Normal);
+        Assert.Equal(4.5f, h.Distance, 3);
+        Assert.Equal(0.5f, h.TextureCoord.X, 3);
+        Assert.Equal(0.75f, h.TextureCoord.Y, 3);
+    }
+
+    [Fact]
+    public void MaskThatExcludesTheFirstBoxPassesThroughToTheNext()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        BoxCollider crate = engine.Box("crate", new Vector3(0f, 3f, 0f), Vector3.One, PhysicsLayers.Box);
+        BoxCollider ground = engine.Box("ground", Vector3.Zero, new Vector3(10f, 1f, 10f), PhysicsLayers.Ground);
+        Vector3 origin = new(0f, 10f, 0f);
+
+        Assert.True(engine.Physics.Raycast(origin, -Vector3.UnitY, out RaycastHit any));
+        Assert.Same(crate, any.Collider);
+
+        Assert.True(engine.Physics.Raycast(origin, -Vector3.UnitY, out RaycastHit masked, Ground));
+        Assert.Same(ground, masked.Collider);
+
+        Assert.False(engine.Physics.Raycast(origin, -Vector3.UnitY, out _, LayerMask.FromNames("Enemy", "Wall")));
+    }
+
+    [Fact]
+    public void RaycastAllReturnsEveryHitNearestFirst()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+
+        // Added out of order, on two ground layers and one other.
+        engine.Box("middle", new Vector3(0f, 0f, 0f), new Vector3(4f, 0.2f, 4f), PhysicsLayers.Ground);
+        engine.Box("bottom", new Vector3(0f, -2f, 0f), new Vector3(4f, 0.2f, 4f), PhysicsLayers.Ground);
+        engine.Box("top", new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f), PhysicsLayers.Ground);
+        engine.Box("crate", new Vector3(0f, 1f, 0f), new Vector3(1f, 0.5f, 1f), PhysicsLayers.Box);
+        engine.Box("aside", new Vector3(8f, 0f, 0f), Vector3.One, PhysicsLayers.Ground);
+        var hits = new List<RaycastHit>();
+
+        int count = engine.Physics.RaycastAll(new Vector3(0.3f, 100f, -0.2f), -Vector3.UnitY, hits, 200f, Ground);
+
+        Assert.Equal(3, count);
+        Assert.Equal(new[] { "top", "middle", "bottom" }, hits.Select(h => h.Collider.Name));
+        Assert.Equal(new[] { 97.9f, 99.9f, 101.9f }, hits.Select(h => MathF.Round(h.Distance, 3)));
+
+        Assert.Equal(4, engine.Physics.RaycastAll(new Vector3(0.3f, 100f, -0.2f), -Vector3.UnitY, hits));
+        Assert.Equal("crate", hits[1].Collider.Name);
+    }
+
+    [Fact]
+    public void RayThatMeetsNothingReportsNoHit()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Box("ground", Vector3.Zero, new Vector3(10f, 1f, 10f), PhysicsLayers.Ground);
+        var hits = new List<RaycastHit> { default };
+
+        Assert.False(engine.Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.UnitY, out RaycastHit up));
+        Assert.Null(up.Collider);
+        Assert.False(engine.Physics.Raycast(new Vector3(20f, 10f, 0f), -Vector3.UnitY, out _));
+        Assert.False(engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _, 9f));
+        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _, 9.6f));
+        Assert.False(engine.Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.Zero, out _));
+        Assert.Equal(0, engine.Physics.RaycastAll(new Vector3(0f, 10f, 0f), Vector3.UnitY, hits));
+        Assert.Empty(hits);
+    }
+
+    [Fact]
+    public void UnlimitedRayReachesFarColliders()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Box("far", new Vector3(0f, 0f, 5000f), Vector3.One);
+
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit h));
+        Assert.Equal(4999.5f, h.Distance, 1);
+    }
+
+    [Fact]
+    public void RayStartingInsideAColliderIgnoresIt()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Box("around", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        BoxCollider below = engine.Box("below", new Vector3(0f, -5f, 0f), Vector3.One);
+
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitY, out RaycastHit h));
+        Assert.Same(below, h.Collider);
+    }
+
+    [Fact]
+    public void TriggersAreSkippedUnlessAsked()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        BoxCollider zone = engine.Box("zone", new Vector3(0f, 2f, 0f), Vector3.One, PhysicsLayers.Trigger);
+        zone.IsTrigger = true;
+        BoxCollider ground = engine.Box("ground", new Vector3(0f, 1f, 0f), Vector3.One, PhysicsLayers.Ground);
+        var found = new List<Collider>();
+
+        engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit solidOnly);
+        engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit withTriggers, includeTriggers: true);
+        engine.Physics.OverlapSphere(new Vector3(0f, 1.5f, 0f), 0.2f, found);
+        int withTriggerCount = engine.Physics.OverlapSphere(new Vector3(0f, 1.5f, 0f), 0.2f, new List<Collider>(), includeTriggers: true);
+
+        Assert.Same(ground, solidOnly.Collider);
+        Assert.Same(zone, withTriggers.Collider);
+        Assert.Equal(new Collider[] { ground }, found);
+        Assert.Equal(2, withTriggerCount);
+    }
+
+    [Fact]
+    public void QueriesFollowObjectsThatMoveActivateAndDie()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        BoxCollider box = engine.Box("box", Vector3.Zero, Vector3.One);
+        Vector3 origin = new(5f, 10f, 0f);
+
+        Assert.False(engine.Physics.Raycast(origin, -Vector3.UnitY, out _));
+
+        // Moved by game code, queried before any physics step.
+        box.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.True(engine.Physics.Raycast(origin, -Vector3.UnitY, out RaycastHit moved));
+        Assert.Equal(9.5f, moved.Distance, 3);
+
+        box.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+        Assert.True(engine.Physics.Raycast(origin, -Vector3.UnitY, out RaycastHit scaled));
+        Assert.Equal(8.5f, scaled.Distance, 3);
+
+        box.SceneObject.SetActive(false);
+        Assert.False(engine.Physics.Raycast(origin, -Vector3.UnitY, out _));
+        box.SceneObject.SetActive(true);
+        Assert.True(engine.Physics.Raycast(origin, -Vector3.UnitY, out _));
+        box.Enabled = false;
+        Assert.False(engine.Physics.Raycast(origin, -Vector3.UnitY, out _));
+        box.Enabled = true;
+
+        // Destroyed objects leave queries at once, before the end of the frame removes them.
+        engine.Destroy(box.SceneObject);
+        Assert.False(engine.Physics.Raycast(origin, -Vector3.UnitY, out _));
+        engine.Steps(1);
+        Assert.Equal(0, engine.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void ChangingTheLayerChangesWhichMasksSeeIt()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        BoxCollider box = engine.Box("box", Vector3.Zero, Vector3.One, PhysicsLayers.Box);
+
+        Assert.False(engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, Ground));
+        box.SceneObject.Layer = PhysicsLayers.Ground;
+        Assert.True(engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, Ground));
+    }
+
+    public static TheoryData<string, Vector3, float, string[]> OverlapCases => new()
+    {
+        // Unit box "box" at the origin, sphere "ball" of radius 0.5 at (3, 0, 0), capsule "pill" (r 0.5, h 2) at (0, 0, 3).
+        { "touching a box face", new Vector3(1f, 0f, 0f), 0.5f, new[] { "box" } },
+        { "just clear of a box face", new Vector3(1.02f, 0f, 0f), 0.5f, Array.Empty<string>() },
+        { "inside the box", new Vector3(0.1f, 0f, 0f), 0.05f, new[] { "box" } },
+        { "enclosing the box", Vector3.Zero, 10f, new[] { "box", "ball", "pill" } },
+        { "near a box corner, bounds overlap but shape does not", new Vector3(0.8f, 0.8f, 0.8f), 0.5f, Array.Empty<string>() },
+        { "near a box corner, overlapping", new Vector3(0.7f, 0.7f, 0.7f), 0.5f, new[] { "box" } },
+        { "touching the sphere", new Vector3(4f, 0f, 0f), 0.5f, new[] { "ball" } },
+        { "clear of the sphere", new Vector3(4.05f, 0f, 0f), 0.5f, Array.Empty<string>() },
+        { "beside the capsule's cylinder", new Vector3(0.9f, 0.4f, 3f), 0.45f, new[] { "pill" } },
+        { "above the capsule's cap", new Vector3(0f, 1.45f, 3f), 0.5f, new[] { "pill" } },
+        { "clear of the capsule's cap", new Vector3(0f, 1.55f, 3f), 0.5f, Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverlapCases))]
+    public void OverlapSphereFindsExactlyTheShapesItTouches(string situation, Vector3 centre, float radius, string[] expected)
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Box("box", Vector3.Zero, Vector3.One);
+        engine.Sphere("ball", new Vector3(3f, 0f, 0f), 0.5f);
+        var pill = new SceneObject("pill");
+        pill.Transform.Position = new Vector3(0f, 0f, 3f);
+        CapsuleCollider capsule = pill.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 2f;
+        engine.AddToScene(pill);
+        var found = new List<Collider>();
+
+        engine.Physics.OverlapSphere(centre, radius, found);
+
+        Assert.True(expected.Order().SequenceEqual(found.Select(c => c.Name).Order()), $"{situation}: got [{string.Join(", ", found.Select(c => c.Name))}]");
+    }
+
+    [Fact]
+    public void OverlapSphereFiltersByLayer()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Box("player", Vector3.Zero, Vector3.One, PhysicsLayers.Player);
+        engine.Box("enemy", new Vector3(1.5f, 0f, 0f), Vector3.One, PhysicsLayers.Enemy);
+        engine.Box("barrel", new Vector3(-1.5f, 0f, 0f), Vector3.One, PhysicsLayers.Barrel);
+        var found = new List<Collider>();
+
+        engine.Physics.OverlapSphere(Vector3.Zero, 3f, found, LayerMask.FromNames("Enemy", "Barrel"));
+
+        Assert.Equal(new[] { "barrel", "enemy" }, found.Select(c => c.Name).Order());
+    }
+
+    [Fact]
+    public void UnknownLayerNamesAreRejected()
+    {
+        Assert.Equal(PhysicsLayers.EnemyLocator, PhysicsLayers.NameToLayer("EnemyLocator"));
+        Assert.Equal(-1, PhysicsLayers.NameToLayer("Nope"));
+        Assert.Equal("NeutralLocator", PhysicsLayers.LayerToName(PhysicsLayers.NeutralLocator));
+        Assert.Throws<ArgumentException>(() => LayerMask.FromNames("Ground", "Grund"));
+        Assert.True(LayerMask.FromNames("Ground", "Wall").Contains(PhysicsLayers.Wall));
+        Assert.Equal(LayerMask.All, default(LayerMask));
+        Assert.False(LayerMask.None.Contains(PhysicsLayers.Default));
+        Assert.Equal(LayerMask.FromLayers(PhysicsLayers.Ground, PhysicsLayers.Wall), LayerMask.FromNames("Wall") | LayerMask.FromNames("Ground"));
+        Assert.False(LayerMask.FromNames("Ground", "Wall").Contains(PhysicsLayers.Player));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}

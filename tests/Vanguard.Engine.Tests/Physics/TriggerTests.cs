@@ -1,0 +1,168 @@
+using System.Numerics;
+using Vanguard.Engine.Physics;
+using Vanguard.Engine.Scene;
+
+namespace Vanguard.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    /// <summary>A 2 m trigger cube at the origin with a recorder, and a "Player" object with a recorder.</summary>
+    private static (BoxCollider Zone, TriggerRecorder ZoneLog, SceneObject Player, TriggerRecorder PlayerLog) Scene(Engine engine, int playerColliders = 1)
+    {
+        BoxCollider zone = engine.Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), PhysicsLayers.Trigger);
+        zone.IsTrigger = true;
+        TriggerRecorder zoneLog = zone.SceneObject.AddComponent<TriggerRecorder>();
+
+        var player = new SceneObject("player") { Layer = PhysicsLayers.Player };
+        player.Transform.Position = new Vector3(-5f, 0f, 0f);
+        for (int i = 0; i < playerColliders; i++)
+        {
+            player.AddComponent<SphereCollider>().Radius = 0.3f;
+        }
+
+        TriggerRecorder playerLog = player.AddComponent<TriggerRecorder>();
+        engine.AddToScene(player);
+        return (zone, zoneLog, player, playerLog);
+    }
+
+    [Fact]
+    public void WalkingThroughReportsOneEnterStaysEveryStepAndOneExitToBothSides()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var (_, zoneLog, player, playerLog) = Scene(engine);
+
+        // 0.1 m per step from x = -5 to x = 5: inside while |x| <= 1.3 (half size plus radius).
+        var insideSteps = 0;
+        for (int i = 1; i <= 100; i++)
+        {
+            player.Transform.Position = new Vector3(-5f + (0.1f * i), 0f, 0f);
+            engine.Steps(1);
+            if (MathF.Abs(player.Transform.Position.X) < 1.29f)
+            {
+                insideSteps++;
+            }
+        }
+
+        Assert.Equal(1, zoneLog.Count("Enter", "player"));
+        Assert.Equal(1, zoneLog.Count("Exit", "player"));
+        Assert.InRange(zoneLog.Count("Stay", "player"), insideSteps - 2, insideSteps + 2);
+        Assert.Equal("Enter:player", zoneLog.Events[0]);
+        Assert.Equal("Exit:player", zoneLog.Events[^1]);
+        Assert.Equal(zoneLog.Events.Count, playerLog.Events.Count);
+        Assert.All(playerLog.Events, e => Assert.EndsWith(":zone", e));
+    }
+
+    [Fact]
+    public void EachColliderOfTheVisitorEntersSeparately()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var (_, zoneLog, player, _) = Scene(engine, playerColliders: 2);
+
+        player.Transform.Position = Vector3.Zero;
+        engine.Steps(3);
+
+        Assert.Equal(2, zoneLog.Count("Enter"));
+        Assert.Equal(4, zoneLog.Count("Stay"));
+    }
+
+    public static TheoryData<string, Action<SceneObject, BoxCollider, Engine>> LeavingWhileInside => new()
+    {
+        { "visitor deactivated", (player, _, _) => player.SetActive(false) },
+        { "visitor's collider disabled", (player, _, _) => player.GetComponent<SphereCollider>()!.Enabled = false },
+        { "visitor destroyed", (player, _, engine) => engine.Destroy(player) },
+        { "visitor moved away by its parent", (player, _, engine) =>
+            {
+                var parent = new SceneObject("carrier");
+                engine.AddToScene(parent);
+                player.Transform.SetParent(parent.Transform);
+                parent.Transform.Position = new Vector3(0f, 50f, 0f);
+            }
+        },
+        { "trigger's layer stops colliding with the visitor's", (_, _, engine) =>
+            engine.Physics.CollisionMatrix.SetCollides("Trigger", "Player", false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeavingWhileInside))]
+    public void VisitorThatStopsOverlappingWhileInsideExitsOnce(string situation, Action<SceneObject, BoxCollider, Engine> leave)
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var (zone, zoneLog, player, _) = Scene(engine);
+        player.Transform.Position = Vector3.Zero;
+        engine.Steps(2);
+        Assert.Equal(new[] { "Enter:player", "Stay:player" }, zoneLog.Events);
+
+        leave(player, zone, engine);
+        engine.Steps(3);
+
+        Assert.True(zoneLog.Events.SequenceEqual(new[] { "Enter:player", "Stay:player", "Exit:player" }), $"{situation}: {string.Join(", ", zoneLog.Events)}");
+    }
+
+    [Fact]
+    public void DisablingTheTriggerItselfReportsExitToTheVisitor()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var (zone, _, player, playerLog) = Scene(engine);
+        player.Transform.Position = Vector3.Zero;
+        engine.Steps(1);
+
+        zone.Enabled = false;
+        engine.Steps(2);
+        zone.Enabled = true;
+        engine.Steps(1);
+
+        Assert.Equal(new[] { "Enter:zone", "Exit:zone", "Enter:zone" }, playerLog.Events);
+    }
+
+    [Fact]
+    public void TriggerNeverPushesAndSeesFallingSleepingAndKinematicBodies()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Floor();
+        BoxCollider zone = engine.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), PhysicsLayers.Trigger);
+        zone.IsTrigger = true;
+        TriggerRecorder log = zone.SceneObject.AddComponent<TriggerRecorder>();
+        Rigidbody crate = engine.DynamicBox("crate", new Vector3(0f, 5f, 0f));
+        Rigidbody mover = engine.DynamicBox("mover", new Vector3(-6f, 1f, 1.2f));
+        mover.IsKinematic = true;
+
+        // The crate falls through the trigger onto the floor and sleeps there.
+        engine.Steps(150);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.True(crate.IsSleeping);
+
+        // A kinematic box is driven through beside it.
+        for (int i = 0; i < 120; i++)
+        {
+            mover.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            engine.Steps(1);
+        }
+
+        Assert.Equal(1, log.Count("Enter", "crate"));
+        Assert.Equal(0, log.Count("Exit", "crate"));
+        Assert.Equal(1, log.Count("Enter", "mover"));
+        Assert.Equal(1, log.Count("Exit", "mover"));
+        Assert.Equal("Stay:crate", log.Events.Last(e => e.EndsWith("crate", StringComparison.Ordinal)));
+        Assert.Equal(0f, crate.Transform.Position.X, 3);
+        Assert.Equal(6f, mover.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void ThrowingHandlerIsLoggedAndOthersStillHearTheEvent()
+    {
+        using var engine = new Engine();
+        var (_, zoneLog, player, _) = Scene(engine);
+        player.AddComponent<ThrowingListener>();
+        player.Transform.Position = Vector3.Zero;
+
+        engine.Steps(1);
+
+        Assert.Equal(1, zoneLog.Count("Enter"));
+        Assert.Equal(1, engine.ErrorCount);
+    }
+
+    private sealed class ThrowingListener : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+}
