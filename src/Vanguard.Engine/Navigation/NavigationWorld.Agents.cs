@@ -1,0 +1,561 @@
+using System.Numerics;
+
+namespace Vanguard.Engine.Navigation;
+
+// Agents: queued searches, steering, separation and moving the transforms.
+public sealed partial class NavigationWorld
+{
+    private const int HashBuckets = 1024;
+    private const float HashCell = 2f;
+    private const float StuckReplanSeconds = 0.5f;
+
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly Queue<NavMeshAgent> _planQueue = new();
+    private readonly int[] _hashHead = new int[HashBuckets];
+    private int[] _hashNext = new int[64];
+
+    /// <summary>Searches run per frame at most; the rest wait in turn. Default 8.</summary>
+    public int MaxPathSearchesPerFrame { get; set; } = 8;
+
+    /// <summary>A destination that drifts this far from where the last search aimed queues a fresh search. Default 2.</summary>
+    public float RepathDistance { get; set; } = 2f;
+
+    /// <summary>How strongly moving agents steer away from neighbours, relative to their speed. Default 1.</summary>
+    public float SeparationWeight { get; set; } = 1f;
+
+    /// <summary>Extra gap agents try to keep beyond touching. Default 0.2.</summary>
+    public float SeparationMargin { get; set; } = 0.2f;
+
+    /// <summary>Searches run in the last frame.</summary>
+    public int SearchesLastFrame { get; private set; }
+
+    public int AgentCount => _agents.Count;
+
+    public IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    internal void Register(NavMeshAgent agent)
+    {
+        if (agent.World == this)
+        {
+            return;
+        }
+
+        agent.World = this;
+        agent.Slot = _agents.Count;
+        _agents.Add(agent);
+        agent.Position = agent.Transform.Position;
+        agent.OnMesh = IsBaked && TryNearestCell(agent.Position, Settings.CellSize * 2f, out _);
+        if (agent.HasDestination)
+        {
+            QueuePlan(agent);
+        }
+    }
+
+    internal void Unregister(NavMeshAgent agent)
+    {
+        if (agent.World != this)
+        {
+            return;
+        }
+
+        int slot = agent.Slot;
+        int last = _agents.Count - 1;
+        _agents[slot] = _agents[last];
+        _agents[slot].Slot = slot;
+        _agents.RemoveAt(last);
+        agent.World = null;
+        agent.Slot = -1;
+        agent.PlanQueued = false;
+    }
+
+    internal void QueuePlan(NavMeshAgent agent)
+    {
+        if (!agent.PlanQueued)
+        {
+            agent.PlanQueued = true;
+            _planQueue.Enqueue(agent);
+        }
+    }
+
+    internal void OnDestinationSet(NavMeshAgent agent)
+    {
+        NavPath path = agent.PathData;
+        Vector3 dest = agent.DestinationPoint;
+        if (path.Count == 0)
+        {
+            QueuePlan(agent);
+            return;
+        }
+
+        if (Vector3.DistanceSquared(dest, path.End) < 1e-8f)
+        {
+            return;
+        }
+
+        if (Vector2.DistanceSquared(Flat(dest), Flat(agent.PlannedDestination)) > RepathDistance * RepathDistance)
+        {
+            QueuePlan(agent);
+        }
+
+        // Meanwhile, move the last leg when the new point is in plain view of the corner before it.
+        int last = path.Count - 1;
+        if (path.Status == PathStatus.Complete && last >= 1 && path.LinkAt(last - 1) == null)
+        {
+            Vector3 anchor = agent.Corner >= last && !agent.OnLink ? agent.Position : path[last - 1];
+            int cell = CellOf(dest);
+            if (cell >= 0 && _walk[cell] && HasLineOfSight(anchor, dest))
+            {
+                path.SetCorner(last, new Vector3(dest.X, _height[cell], dest.Z));
+                return;
+            }
+        }
+
+        QueuePlan(agent);
+    }
+
+    private void RequestReplanAll()
+    {
+        foreach (NavMeshAgent a in _agents)
+        {
+            if (a.HasDestination)
+            {
+                QueuePlan(a);
+            }
+        }
+    }
+
+    private void RequestReplanInRegion(int x0, int z0, int x1, int z1)
+    {
+        float cs = Settings.CellSize;
+        float minX = _originX + x0 * cs;
+        float minZ = _originZ + z0 * cs;
+        float maxX = _originX + (x1 + 1) * cs;
+        float maxZ = _originZ + (z1 + 1) * cs;
+        foreach (NavMeshAgent a in _agents)
+        {
+            if (!a.HasDestination)
+            {
+                continue;
+            }
+
+            NavPath p = a.PathData;
+            bool touches = p.Count == 0 || p.Status != PathStatus.Complete;
+            Vector3 prev = a.Position;
+            for (int i = Math.Max(0, a.Corner); i < p.Count && !touches; i++)
+            {
+                Vector3 c = p[i];
+                touches = MathF.Max(prev.X, c.X) >= minX && MathF.Min(prev.X, c.X) <= maxX &&
+                          MathF.Max(prev.Z, c.Z) >= minZ && MathF.Min(prev.Z, c.Z) <= maxZ;
+                prev = c;
+            }
+
+            if (touches)
+            {
+                QueuePlan(a);
+            }
+        }
+    }
+
+    internal void Tick(float dt)
+    {
+        SearchesLastFrame = 0;
+        if (!IsBaked || _agents.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            NavMeshAgent a = _agents[i];
+            a.Position = a.Transform.Position;
+        }
+
+        RunQueuedSearches();
+        BuildHash();
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            Steer(_agents[i], dt);
+        }
+
+        Separate();
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            Commit(_agents[i], dt);
+        }
+    }
+
+    private void RunQueuedSearches()
+    {
+        int budget = MaxPathSearchesPerFrame;
+        int deferred = 0;
+        while (budget > 0 && _planQueue.Count > deferred)
+        {
+            NavMeshAgent a = _planQueue.Dequeue();
+            if (a.World != this || !a.PlanQueued || !a.HasDestination)
+            {
+                continue;
+            }
+
+            if (a.OnLink)
+            {
+                // Plan from where the link lands, once there.
+                _planQueue.Enqueue(a);
+                deferred++;
+                continue;
+            }
+
+            a.PlanQueued = false;
+            budget--;
+            SearchesLastFrame++;
+            FindPath(a.Position, a.DestinationPoint, a.PathData);
+            a.PlannedDestination = a.DestinationPoint;
+            a.Corner = Math.Min(1, a.PathData.Count - 1);
+            a.StuckTime = 0f;
+        }
+    }
+
+    private void Steer(NavMeshAgent a, float dt)
+    {
+        a.Next = a.Position;
+        if (a.OnLink)
+        {
+            CrossLink(a, dt);
+            return;
+        }
+
+        if (!TryNearestCell(a.Position, Settings.CellSize * 2f + a.Radius, out int cell))
+        {
+            a.OnMesh = false;
+            a.CurrentVelocity = Vector3.Zero;
+            return;
+        }
+
+        a.OnMesh = true;
+        // Pushed onto a blocked cell (a gate closed on it): step back onto the surface.
+        a.Position = a.Next = ClampIntoCell(a.Position, cell);
+
+        Vector3 desired = Vector3.Zero;
+        NavPath path = a.PathData;
+        bool moving = false;
+        if (path.Count > 0)
+        {
+            float eps = MathF.Max(0.05f, Settings.CellSize * 0.5f);
+            int last = path.Count - 1;
+            a.Corner = Math.Clamp(a.Corner, 0, last);
+            while (a.Corner < last && FlatDistance(a.Position, path[a.Corner]) < eps)
+            {
+                if (path.LinkAt(a.Corner) != null)
+                {
+                    a.OnLink = true;
+                    a.LinkFrom = a.Position;
+                    a.LinkTo = path[a.Corner + 1];
+                    a.LinkProgress = 0f;
+                    a.Corner++;
+                    a.Remaining = RemainingFrom(a, a.Position);
+                    CrossLink(a, dt);
+                    return;
+                }
+
+                a.Corner++;
+            }
+
+            Vector3 target = path[a.Corner];
+            a.Remaining = RemainingFrom(a, a.Position);
+            float left = a.Remaining - a.StoppingDistance;
+            if (left > 1e-3f && !a.IsStopped)
+            {
+                Vector3 to = target - a.Position;
+                to.Y = 0f;
+                float len = to.Length();
+                if (len > 1e-6f)
+                {
+                    float cap = a.Speed;
+                    if (a.AutoBraking && a.Acceleration > 0f)
+                    {
+                        cap = MathF.Min(cap, MathF.Sqrt(2f * a.Acceleration * left));
+                    }
+
+                    desired = to / len * cap;
+                    moving = true;
+                }
+            }
+        }
+
+        if (moving && SeparationWeight > 0f)
+        {
+            desired += SeparationPush(a) * (a.Speed * SeparationWeight);
+            float l = desired.Length();
+            if (l > a.Speed && l > 0f)
+            {
+                desired *= a.Speed / l;
+            }
+        }
+
+        Vector3 v = a.CurrentVelocity;
+        if (a.IsStopped)
+        {
+            v = Vector3.Zero;
+        }
+        else
+        {
+            Vector3 dv = desired - v;
+            float maxDv = a.Acceleration * dt;
+            float dl = dv.Length();
+            if (dl > maxDv)
+            {
+                dv *= maxDv / dl;
+            }
+
+            v += dv;
+            float vl = v.Length();
+            if (vl > a.Speed)
+            {
+                v = vl > 0f ? v * (a.Speed / vl) : Vector3.Zero;
+            }
+        }
+
+        Vector3 want = a.Position + v * dt;
+        a.Next = MoveOnSurface(a.Position, want);
+        if (dt > 0f && Vector3.DistanceSquared(a.Next, want) > 1e-8f)
+        {
+            // Slid along or stopped by a blocked cell: keep only the motion made.
+            v = (a.Next - a.Position) / dt;
+            v.Y = 0f;
+            if (moving)
+            {
+                a.StuckTime += dt;
+                if (a.StuckTime > StuckReplanSeconds)
+                {
+                    a.StuckTime = 0f;
+                    QueuePlan(a);
+                }
+            }
+        }
+        else
+        {
+            a.StuckTime = 0f;
+        }
+
+        a.CurrentVelocity = v;
+    }
+
+    private void CrossLink(NavMeshAgent a, float dt)
+    {
+        Vector3 span = a.LinkTo - a.LinkFrom;
+        float length = span.Length();
+        a.LinkProgress = length > 1e-4f ? a.LinkProgress + a.Speed * dt / length : 1f;
+        a.CurrentVelocity = length > 1e-4f ? new Vector3(span.X, 0f, span.Z) / length * a.Speed : Vector3.Zero;
+        if (a.LinkProgress >= 1f)
+        {
+            a.Next = a.LinkTo;
+            a.OnLink = false;
+            a.OnMesh = true;
+        }
+        else
+        {
+            a.Next = Vector3.Lerp(a.LinkFrom, a.LinkTo, a.LinkProgress);
+        }
+
+        a.Remaining = Vector3.Distance(a.Next, a.LinkTo) + RemainingAfter(a);
+    }
+
+    private float RemainingFrom(NavMeshAgent a, Vector3 from)
+    {
+        NavPath path = a.PathData;
+        if (path.Count == 0)
+        {
+            return 0f;
+        }
+
+        return Vector3.Distance(new Vector3(from.X, path[a.Corner].Y, from.Z), path[a.Corner]) + RemainingAfter(a);
+    }
+
+    private static float RemainingAfter(NavMeshAgent a)
+    {
+        NavPath path = a.PathData;
+        float sum = 0f;
+        for (int i = a.Corner + 1; i < path.Count; i++)
+        {
+            sum += Vector3.Distance(path[i - 1], path[i]);
+        }
+
+        return sum;
+    }
+
+    // Straight if the way is clear; otherwise slide along one axis; otherwise stay.
+    private Vector3 MoveOnSurface(Vector3 from, Vector3 to)
+    {
+        if (HasLineOfSight(from, to))
+        {
+            return to;
+        }
+
+        var alongX = new Vector3(to.X, from.Y, from.Z);
+        if (HasLineOfSight(from, alongX))
+        {
+            return alongX;
+        }
+
+        var alongZ = new Vector3(from.X, from.Y, to.Z);
+        return HasLineOfSight(from, alongZ) ? alongZ : from;
+    }
+
+    private Vector3 SeparationPush(NavMeshAgent a)
+    {
+        Vector3 push = Vector3.Zero;
+        int bx = (int)MathF.Floor(a.Position.X / HashCell);
+        int bz = (int)MathF.Floor(a.Position.Z / HashCell);
+        for (int dz = -1; dz <= 1; dz++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                for (int j = _hashHead[Bucket(bx + dx, bz + dz)]; j >= 0; j = _hashNext[j])
+                {
+                    NavMeshAgent b = _agents[j];
+                    if (b == a)
+                    {
+                        continue;
+                    }
+
+                    float reach = a.Radius + b.Radius + SeparationMargin;
+                    Vector3 away = a.Position - b.Position;
+                    away.Y = 0f;
+                    float d = away.Length();
+                    if (d < reach && d > 1e-5f)
+                    {
+                        push += away / d * ((reach - d) / reach);
+                    }
+                }
+            }
+        }
+
+        return push;
+    }
+
+    // Pushes overlapping agents apart on their next positions; an agent that holds still is not pushed.
+    private void Separate()
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            NavMeshAgent a = _agents[i];
+            if (!a.OnMesh || a.OnLink)
+            {
+                continue;
+            }
+
+            int bx = (int)MathF.Floor(a.Position.X / HashCell);
+            int bz = (int)MathF.Floor(a.Position.Z / HashCell);
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    for (int j = _hashHead[Bucket(bx + dx, bz + dz)]; j >= 0; j = _hashNext[j])
+                    {
+                        if (j <= i)
+                        {
+                            continue;
+                        }
+
+                        NavMeshAgent b = _agents[j];
+                        if (!b.OnMesh || b.OnLink)
+                        {
+                            continue;
+                        }
+
+                        float wa = Mobility(a);
+                        float wb = Mobility(b);
+                        if (wa + wb <= 0f)
+                        {
+                            continue;
+                        }
+
+                        Vector3 away = a.Next - b.Next;
+                        away.Y = 0f;
+                        float d = away.Length();
+                        float min = a.Radius + b.Radius;
+                        if (d >= min)
+                        {
+                            continue;
+                        }
+
+                        // Exactly on top of each other: part along a fixed direction so the result is repeatable.
+                        Vector3 n = d > 1e-5f ? away / d : (i % 2 == 0 ? Vector3.UnitX : Vector3.UnitZ);
+                        float overlap = min - d;
+                        float share = 1f / (wa + wb);
+                        a.Next = MoveOnSurface(a.Next, a.Next + n * (overlap * wa * share));
+                        b.Next = MoveOnSurface(b.Next, b.Next - n * (overlap * wb * share));
+                    }
+                }
+            }
+        }
+    }
+
+    private static float Mobility(NavMeshAgent a) => a.IsStopped || a.Speed <= 0f ? 0f : 1f;
+
+    private void Commit(NavMeshAgent a, float dt)
+    {
+        if (!a.OnMesh && !a.OnLink)
+        {
+            return;
+        }
+
+        Vector3 p = a.Next;
+        if (!a.OnLink)
+        {
+            int c = CellOf(p);
+            if (c >= 0)
+            {
+                p.Y = _height[c];
+            }
+        }
+
+        if (a.UpdateRotation && a.AngularSpeed > 0f)
+        {
+            Vector3 v = a.CurrentVelocity;
+            if (v.X * v.X + v.Z * v.Z > 0.01f)
+            {
+                float target = MathF.Atan2(v.X, v.Z);
+                float delta = MathF.IEEERemainder(target - a.Yaw, MathF.Tau);
+                float maxTurn = a.AngularSpeed * (MathF.PI / 180f) * dt;
+                float yaw = a.Yaw + Math.Clamp(delta, -maxTurn, maxTurn);
+                if (yaw != a.Yaw)
+                {
+                    a.Yaw = yaw;
+                    a.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+                }
+            }
+        }
+
+        a.Position = p;
+        if (p != a.Transform.Position)
+        {
+            a.Transform.Position = p;
+        }
+    }
+
+    private void BuildHash()
+    {
+        Array.Fill(_hashHead, -1);
+        if (_hashNext.Length < _agents.Count)
+        {
+            _hashNext = new int[Math.Max(_agents.Count, _hashNext.Length * 2)];
+        }
+
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            Vector3 p = _agents[i].Position;
+            int b = Bucket((int)MathF.Floor(p.X / HashCell), (int)MathF.Floor(p.Z / HashCell));
+            _hashNext[i] = _hashHead[b];
+            _hashHead[b] = i;
+        }
+    }
+
+    private static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) % HashBuckets);
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X;
+        float dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}
