@@ -84,5 +84,10 @@ public sealed class NavPath
 
     internal void SetCorner(int index, Vector3 corner) => _corners[index] = corner;
 
-    internal void RemoveLast() => Count = Math.Max(0, Count - 1);
+    internal void RemoveAt(int index)
+    {
+        Array.Copy(_corners, index + 1, _corners, index, Count - index - 1);
+        Array.Copy(_links, index + 1, _links, index, Count - index - 1);
+        Count--;
+    }
 }

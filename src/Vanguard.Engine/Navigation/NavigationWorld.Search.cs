@@ -330,6 +330,7 @@ public sealed partial class NavigationWorld
     // Adds corners for trail[from..to] walked from 'a' (already in the path) to 'b'.
     private void PullTight(int from, int to, Vector3 a, Vector3 b, NavPath result)
     {
+        int first = result.Count - 1;
         Vector3 anchor = a;
         for (int k = from + 1; k <= to; k++)
         {
@@ -348,6 +349,20 @@ public sealed partial class NavigationWorld
         if (Vector3.DistanceSquared(b, result.End) > 1e-8f)
         {
             result.Add(b);
+        }
+
+        // The first pass stops at the first hidden cell; drop corners the neighbours can see past.
+        for (int i = first + 1; i < result.Count - 1;)
+        {
+            if (HasLineOfSight(result[i - 1], result[i + 1]))
+            {
+                result.RemoveAt(i);
+                i = Math.Max(first + 1, i - 1);
+            }
+            else
+            {
+                i++;
+            }
         }
     }
 
