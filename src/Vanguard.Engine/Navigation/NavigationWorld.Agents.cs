@@ -17,8 +17,17 @@ public sealed partial class NavigationWorld
     /// <summary>Searches run per frame at most; the rest wait in turn. Default 8.</summary>
     public int MaxPathSearchesPerFrame { get; set; } = 8;
 
+    /// <summary>
+    /// No further search starts in a frame once its searches have expanded this many cells (the one running
+    /// always finishes), so a few long detours do not stall a frame. Default 20000.
+    /// </summary>
+    public int MaxSearchNodesPerFrame { get; set; } = 20000;
+
     /// <summary>A destination that drifts this far from where the last search aimed queues a fresh search. Default 2.</summary>
     public float RepathDistance { get; set; } = 2f;
+
+    /// <summary>For far agents the drift allowed grows to this fraction of their distance to the destination. Default 0.25.</summary>
+    public float RepathFraction { get; set; } = 0.25f;
 
     /// <summary>How strongly moving agents steer away from neighbours, relative to their speed. Default 1.</summary>
     public float SeparationWeight { get; set; } = 1f;
@@ -92,7 +101,9 @@ public sealed partial class NavigationWorld
             return;
         }
 
-        if (Vector2.DistanceSquared(Flat(dest), Flat(agent.PlannedDestination)) > RepathDistance * RepathDistance)
+        // Far away, a small drift of the destination changes little of the route.
+        float allowed = MathF.Max(RepathDistance, RepathFraction * FlatDistance(agent.Position, dest));
+        if (Vector2.DistanceSquared(Flat(dest), Flat(agent.PlannedDestination)) > allowed * allowed)
         {
             QueuePlan(agent);
         }
@@ -188,7 +199,8 @@ public sealed partial class NavigationWorld
     {
         int budget = MaxPathSearchesPerFrame;
         int deferred = 0;
-        while (budget > 0 && _planQueue.Count > deferred)
+        long nodesAtStart = ExpandedNodes;
+        while (budget > 0 && _planQueue.Count > deferred && ExpandedNodes - nodesAtStart < MaxSearchNodesPerFrame)
         {
             NavMeshAgent a = _planQueue.Dequeue();
             if (a.World != this || !a.PlanQueued || !a.HasDestination)

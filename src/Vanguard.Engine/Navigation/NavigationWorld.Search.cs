@@ -23,6 +23,9 @@ public sealed partial class NavigationWorld
     /// <summary>Searches started since the world was made (for the bench and diagnostics).</summary>
     public long SearchCount { get; private set; }
 
+    /// <summary>Cells expanded by all searches so far.</summary>
+    public long ExpandedNodes { get; private set; }
+
     /// <summary>Cap on cells expanded by one search; past it the search returns a partial path. Default 60000.</summary>
     public int MaxSearchNodes { get; set; } = 60000;
 
@@ -73,7 +76,9 @@ public sealed partial class NavigationWorld
     {
         int dx = Math.Abs(a % _width - b % _width);
         int dz = Math.Abs(a / _width - b / _width);
-        return Settings.CellSize * (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz));
+        // A hair above the true distance so that among equal costs the cell nearer the goal goes first;
+        // on open floors this skips most of the ties.
+        return Settings.CellSize * 1.001f * (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz));
     }
 
     // Returns the goal, or the closest cell reached when the goal cannot be.
@@ -110,6 +115,7 @@ public sealed partial class NavigationWorld
                 best = cur;
             }
 
+            ExpandedNodes++;
             if (++expanded >= MaxSearchNodes)
             {
                 break;
