@@ -82,6 +82,8 @@ public sealed partial class NavigationWorld
     }
 
     // Returns the goal, or the closest cell reached when the goal cannot be.
+    // Lazy any-angle A*: a cell takes its parent's parent when it can see it, checked once when the cell is
+    // expanded; otherwise it falls back to its best expanded neighbour. Paths come out nearly taut.
     private int Search(int start, int goal)
     {
         if (++_searchStamp == int.MaxValue)
@@ -93,21 +95,25 @@ public sealed partial class NavigationWorld
 
         int stamp = _searchStamp;
         _heapCount = 0;
-        Open(start, 0f, -1, -1, Heuristic(start, goal), stamp);
+        Open(start, 0f, start, -1, Heuristic(start, goal), stamp);
         int best = start;
         float bestH = Heuristic(start, goal);
         int expanded = 0;
-        float cs = Settings.CellSize;
         float climb = Settings.MaxClimb;
         while (_heapCount > 0)
         {
             int cur = PopMin();
+            _closed[cur] = stamp;
+            if (_parentLink[cur] < 0 && _parent[cur] != cur && !CellsSeeEachOther(_parent[cur], cur))
+            {
+                FallBackToNeighbour(cur, stamp);
+            }
+
             if (cur == goal)
             {
                 return goal;
             }
 
-            _closed[cur] = stamp;
             float h = Heuristic(cur, goal);
             if (h < bestH)
             {
@@ -124,7 +130,9 @@ public sealed partial class NavigationWorld
             int cx = cur % _width;
             int cz = cur / _width;
             float ch = _height[cur];
-            float g = _g[cur];
+            // Past a link the way back cannot be seen: the link's end is the parent of what follows.
+            int via = _parentLink[cur] < 0 ? _parent[cur] : cur;
+            float gVia = _g[via];
             for (int dir = 0; dir < 8; dir++)
             {
                 int dx = NeighbourDx[dir];
@@ -142,19 +150,13 @@ public sealed partial class NavigationWorld
                     continue;
                 }
 
-                if (dx != 0 && dz != 0)
+                if (dx != 0 && dz != 0 && (!_walk[cz * _width + nx] || !_walk[nz * _width + cx]))
                 {
                     // No cutting corners: both cells beside the diagonal must be open too.
-                    int sa = cz * _width + nx;
-                    int sb = nz * _width + cx;
-                    if (!_walk[sa] || !_walk[sb])
-                    {
-                        continue;
-                    }
+                    continue;
                 }
 
-                float step = dx != 0 && dz != 0 ? cs * Sqrt2 : cs;
-                Relax(ni, g + step, cur, -1, goal, stamp);
+                Relax(ni, gVia + CellDistance(via, ni), via, -1, goal, stamp);
             }
 
             for (int e = _edgeHead[cur]; e >= 0; e = _edgeNext[e])
@@ -162,12 +164,65 @@ public sealed partial class NavigationWorld
                 int to = _edgeTo[e];
                 if (_closed[to] != stamp && _walk[to])
                 {
-                    Relax(to, g + _edgeCost[e], cur, e, goal, stamp);
+                    Relax(to, _g[cur] + _edgeCost[e], cur, e, goal, stamp);
                 }
             }
         }
 
         return best;
+    }
+
+    // The parent guessed on opening is out of sight: take the expanded neighbour that reaches this cell cheapest.
+    private void FallBackToNeighbour(int cell, int stamp)
+    {
+        int cx = cell % _width;
+        int cz = cell / _width;
+        float bestG = float.MaxValue;
+        int bestParent = _parent[cell];
+        for (int dir = 0; dir < 8; dir++)
+        {
+            int dx = NeighbourDx[dir];
+            int dz = NeighbourDz[dir];
+            int nx = cx + dx;
+            int nz = cz + dz;
+            if ((uint)nx >= (uint)_width || (uint)nz >= (uint)_depth)
+            {
+                continue;
+            }
+
+            int ni = nz * _width + nx;
+            if (_closed[ni] != stamp || ni == cell || !(MathF.Abs(_height[ni] - _height[cell]) <= Settings.MaxClimb))
+            {
+                continue;
+            }
+
+            if (dx != 0 && dz != 0 && (!_walk[cz * _width + nx] || !_walk[nz * _width + cx]))
+            {
+                continue;
+            }
+
+            float g = _g[ni] + (dx != 0 && dz != 0 ? Sqrt2 : 1f) * Settings.CellSize;
+            if (g < bestG)
+            {
+                bestG = g;
+                bestParent = ni;
+            }
+        }
+
+        if (bestG < float.MaxValue)
+        {
+            _parent[cell] = bestParent;
+            _g[cell] = bestG;
+        }
+    }
+
+    private bool CellsSeeEachOther(int a, int b) => HasLineOfSight(CellCenter(a), CellCenter(b));
+
+    private float CellDistance(int a, int b)
+    {
+        float dx = a % _width - b % _width;
+        float dz = a / _width - b / _width;
+        return MathF.Sqrt(dx * dx + dz * dz) * Settings.CellSize;
     }
 
     private void Relax(int node, float g, int parent, int edge, int goal, int stamp)
@@ -271,11 +326,11 @@ public sealed partial class NavigationWorld
         _heapPos[node] = pos;
     }
 
-    // Walks the parents back into the trail, then pulls each walked stretch tight between links.
+    // Walks the parents back into corners: cells the search turned at, and the two ends of each link.
     private void BuildCorners(int start, int end, Vector3 startPoint, Vector3 endPoint, NavPath result)
     {
         int count = 0;
-        for (int c = end; c >= 0; c = _parent[c])
+        for (int c = end; ; c = _parent[c])
         {
             if (count == _trail.Length)
             {
@@ -283,92 +338,73 @@ public sealed partial class NavigationWorld
             }
 
             _trail[count++] = c;
-            if (c == start)
+            if (c == start || _parent[c] == c || count > _g.Length)
             {
                 break;
             }
         }
 
         Array.Reverse(_trail, 0, count);
-
-        // Stretches run between link crossings; trail[i] reached through a link starts a new stretch.
-        Vector3 anchor = startPoint;
         result.Add(startPoint);
-        int stretchStart = 0;
-        for (int i = 1; i <= count; i++)
+        if (count > 1 && _parentLink[_trail[1]] < 0 && !HasLineOfSight(startPoint, CellCenter(_trail[1])))
         {
-            bool last = i == count;
-            int edge = last ? -1 : _parentLink[_trail[i]];
-            if (!last && edge < 0)
-            {
-                continue;
-            }
+            // The search ran from the start cell's centre; from the true start that corner may be hidden.
+            AddWalked(result, CellCenter(start));
+        }
 
-            Vector3 stretchEnd;
-            if (last)
-            {
-                stretchEnd = endPoint;
-            }
-            else
-            {
-                NavMeshLink link = _links[_edgeLink[edge]];
-                stretchEnd = _edgeForward[edge] ? link.SnappedStart : link.SnappedEnd;
-            }
-
-            PullTight(stretchStart, i - 1, anchor, stretchEnd, result);
-            if (!last)
+        for (int i = 1; i < count; i++)
+        {
+            int cell = _trail[i];
+            int edge = _parentLink[cell];
+            if (edge >= 0)
             {
                 NavMeshLink link = _links[_edgeLink[edge]];
                 bool forward = _edgeForward[edge];
+                Vector3 from = forward ? link.SnappedStart : link.SnappedEnd;
+                Vector3 to = forward ? link.SnappedEnd : link.SnappedStart;
+                AddWalked(result, from);
                 result.SetLink(result.Count - 1, link);
-                anchor = forward ? link.SnappedEnd : link.SnappedStart;
-                result.Add(anchor);
-                stretchStart = i;
+                result.Add(to);
+            }
+            else
+            {
+                AddWalked(result, CellCenter(cell));
             }
         }
 
+        // The true end replaces the centre of its cell when the corner before can see it.
+        if (count > 1 && _parentLink[_trail[count - 1]] < 0 && result.Count >= 3 &&
+            result.LinkAt(result.Count - 2) == null && HasLineOfSight(result[result.Count - 2], endPoint))
+        {
+            result.RemoveAt(result.Count - 1);
+        }
+
+        AddWalked(result, endPoint);
         if (result.Count == 1)
         {
             result.Add(endPoint);
         }
-    }
 
-    // Adds corners for trail[from..to] walked from 'a' (already in the path) to 'b'.
-    private void PullTight(int from, int to, Vector3 a, Vector3 b, NavPath result)
-    {
-        int first = result.Count - 1;
-        Vector3 anchor = a;
-        for (int k = from + 1; k <= to; k++)
+        // Drop corners their neighbours can see past (never the ends of a link).
+        for (int i = 1; i < result.Count - 1;)
         {
-            Vector3 next = k == to ? b : CellCenter(_trail[k]);
-            if (!HasLineOfSight(anchor, next))
-            {
-                Vector3 corner = CellCenter(_trail[k - 1]);
-                if (Vector3.DistanceSquared(corner, anchor) > 1e-8f)
-                {
-                    result.Add(corner);
-                    anchor = corner;
-                }
-            }
-        }
-
-        if (Vector3.DistanceSquared(b, result.End) > 1e-8f)
-        {
-            result.Add(b);
-        }
-
-        // The first pass stops at the first hidden cell; drop corners the neighbours can see past.
-        for (int i = first + 1; i < result.Count - 1;)
-        {
-            if (HasLineOfSight(result[i - 1], result[i + 1]))
+            if (result.LinkAt(i - 1) == null && result.LinkAt(i) == null && HasLineOfSight(result[i - 1], result[i + 1]))
             {
                 result.RemoveAt(i);
-                i = Math.Max(first + 1, i - 1);
+                i = Math.Max(1, i - 1);
             }
             else
             {
                 i++;
             }
+        }
+    }
+
+    private static void AddWalked(NavPath result, Vector3 corner)
+    {
+        if (Vector3.DistanceSquared(corner, result.End) > 1e-8f)
+        {
+            result.Add(corner);
         }
     }
 

@@ -23,7 +23,7 @@ public class PathTests
 
         Assert.Equal(from, path[0]);
         Assert.Equal(to, path.End);
-        // Start, end, and two corners around each end corner of the arm (its grown outline is rounded).
+        // Start, end, and up to two corners around each end corner of the arm (its grown outline is round).
         Assert.True(path.Count is >= 3 and <= 6, string.Join(" ", Enumerable.Range(0, path.Count).Select(i => path[i].ToString())));
         foreach (Vector3 p in Samples(path))
         {
