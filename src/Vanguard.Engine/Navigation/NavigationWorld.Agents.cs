@@ -235,7 +235,9 @@ public sealed partial class NavigationWorld
             return;
         }
 
-        if (!TryNearestCell(a.Position, Settings.CellSize * 2f + a.Radius, out int cell))
+        // An agent that was on the surface may have had it changed under it (a gate closing): look wider.
+        float snap = Settings.CellSize * 2f + a.Radius + (a.OnMesh ? Settings.AgentRadius * 2f + 1f : 0f);
+        if (!TryNearestCell(a.Position, snap, out int cell))
         {
             a.OnMesh = false;
             a.CurrentVelocity = Vector3.Zero;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine.Navigation;
+using Vanguard.Engine.Scene;
 using static Vanguard.Engine.Tests.Navigation.NavScene;
 
 namespace Vanguard.Engine.Tests.Navigation;
@@ -313,6 +314,25 @@ public class AgentTests
         }
 
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(27, 0, 10)) < 0.1f, agent.Transform.Position.ToString());
+    }
+
+    [Fact]
+    public void A_gate_closing_on_an_agent_puts_it_back_on_the_surface_beside_the_gate()
+    {
+        using Engine engine = NewEngine();
+        Ground(engine, 0, 0, 20, 20);
+        engine.Navigation.Bake(Settings());
+        NavMeshAgent agent = Agent(engine, new Vector3(10.3f, 0, 10));
+        engine.Step(Dt);
+
+        SceneObject gate = Wall(engine, 9f, 0, 10.5f, 20);
+        engine.Navigation.RebakeAround(gate);
+        engine.Step(Dt);
+
+        Vector3 p = agent.Transform.Position;
+        Assert.True(engine.Navigation.IsWalkable(p), p.ToString());
+        Assert.InRange(p.X, 11f, 11.5f);
+        Assert.True(agent.IsOnNavMesh);
     }
 
     [Fact]

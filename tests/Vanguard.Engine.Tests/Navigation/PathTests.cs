@@ -85,6 +85,30 @@ public class PathTests
     }
 
     [Fact]
+    public void A_link_authored_on_an_object_lives_while_its_component_is_enabled()
+    {
+        using Engine engine = NewEngine();
+        Ground(engine, 0, 0, 10, 10);
+        Ground(engine, 13, 0, 23, 10);
+        engine.Navigation.Bake(Settings());
+        var bridge = new Vanguard.Engine.Scene.SceneObject("bridge");
+        bridge.Transform.Position = new Vector3(11.5f, 0, 5);
+        NavMeshLinkComponent authored = bridge.AddComponent<NavMeshLinkComponent>();
+        authored.Start = new Vector3(-1.5f, 0, 0);
+        authored.End = new Vector3(1.5f, 0, 0);
+        engine.AddToScene(bridge);
+        var path = new NavPath();
+
+        Assert.Equal(PathStatus.Complete, engine.Navigation.FindPath(new Vector3(5, 0, 5), new Vector3(18, 0, 5), path));
+        Assert.Equal(new Vector3(10, 0, 5), authored.Link!.Start);
+
+        bridge.SetActive(false);
+        Assert.Null(authored.Link);
+        Assert.Empty(engine.Navigation.Links);
+        Assert.Equal(PathStatus.Partial, engine.Navigation.FindPath(new Vector3(5, 0, 5), new Vector3(18, 0, 5), path));
+    }
+
+    [Fact]
     public void A_destination_off_the_surface_snaps_to_the_nearest_walkable_point()
     {
         using Engine engine = NewEngine();
