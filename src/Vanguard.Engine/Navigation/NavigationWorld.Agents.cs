@@ -13,6 +13,7 @@ public sealed partial class NavigationWorld
     private readonly Queue<NavMeshAgent> _planQueue = new();
     private readonly int[] _hashHead = new int[HashBuckets];
     private int[] _hashNext = new int[64];
+    private int _hashRange = 1;
 
     /// <summary>Searches run per frame at most; the rest wait in turn. Default 8.</summary>
     public int MaxPathSearchesPerFrame { get; set; } = 8;
@@ -108,9 +109,16 @@ public sealed partial class NavigationWorld
             QueuePlan(agent);
         }
 
+        if (path.Status != PathStatus.Complete)
+        {
+            // Out of reach: the closest reachable point hardly moves with a small drift, and searching for
+            // it again would flood the whole surface every time.
+            return;
+        }
+
         // Meanwhile, move the last leg when the new point is in plain view of the corner before it.
         int last = path.Count - 1;
-        if (path.Status == PathStatus.Complete && last >= 1 && path.LinkAt(last - 1) == null)
+        if (last >= 1 && path.LinkAt(last - 1) == null)
         {
             Vector3 anchor = agent.Corner >= last && !agent.OnLink ? agent.Position : path[last - 1];
             int cell = CellOf(dest);
@@ -419,9 +427,9 @@ public sealed partial class NavigationWorld
         Vector3 push = Vector3.Zero;
         int bx = (int)MathF.Floor(a.Position.X / HashCell);
         int bz = (int)MathF.Floor(a.Position.Z / HashCell);
-        for (int dz = -1; dz <= 1; dz++)
+        for (int dz = -_hashRange; dz <= _hashRange; dz++)
         {
-            for (int dx = -1; dx <= 1; dx++)
+            for (int dx = -_hashRange; dx <= _hashRange; dx++)
             {
                 for (int j = _hashHead[Bucket(bx + dx, bz + dz)]; j >= 0; j = _hashNext[j])
                 {
@@ -459,9 +467,9 @@ public sealed partial class NavigationWorld
 
             int bx = (int)MathF.Floor(a.Position.X / HashCell);
             int bz = (int)MathF.Floor(a.Position.Z / HashCell);
-            for (int dz = -1; dz <= 1; dz++)
+            for (int dz = -_hashRange; dz <= _hashRange; dz++)
             {
-                for (int dx = -1; dx <= 1; dx++)
+                for (int dx = -_hashRange; dx <= _hashRange; dx++)
                 {
                     for (int j = _hashHead[Bucket(bx + dx, bz + dz)]; j >= 0; j = _hashNext[j])
                     {
@@ -555,13 +563,18 @@ public sealed partial class NavigationWorld
             _hashNext = new int[Math.Max(_agents.Count, _hashNext.Length * 2)];
         }
 
+        float largest = 0f;
         for (int i = 0; i < _agents.Count; i++)
         {
             Vector3 p = _agents[i].Position;
             int b = Bucket((int)MathF.Floor(p.X / HashCell), (int)MathF.Floor(p.Z / HashCell));
             _hashNext[i] = _hashHead[b];
             _hashHead[b] = i;
+            largest = MathF.Max(largest, _agents[i].Radius);
         }
+
+        // Look far enough to see the widest pair, however big the agents are.
+        _hashRange = Math.Max(1, (int)MathF.Ceiling((2f * largest + SeparationMargin) / HashCell));
     }
 
     private static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) % HashBuckets);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
 
 namespace Vanguard.Engine.Navigation;
 
@@ -52,6 +53,12 @@ public sealed partial class NavigationWorld
         else
         {
             min = max = Vector3.Zero;
+        }
+
+        if (_walkShapes.Count == 0)
+        {
+            _engine.Log.Warning(
+                $"Navigation bake found no walkable colliders on layer mask 0x{s.WalkableLayers:X}; agents will have nowhere to walk.");
         }
 
         float cs = s.CellSize;

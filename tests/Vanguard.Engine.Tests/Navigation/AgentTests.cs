@@ -216,6 +216,37 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_unreachable_destination_is_walked_towards_without_searching_every_frame_until_a_link_opens_the_way()
+    {
+        using Engine engine = NewEngine();
+        Ground(engine, 0, 0, 10, 10);
+        Ground(engine, 13, 0, 23, 10);
+        engine.Navigation.Bake(Settings());
+        NavMeshAgent agent = Agent(engine, new Vector3(3, 0, 5));
+        Vector3 target = new(18, 0, 4);
+        for (int i = 0; i < 180; i++)
+        {
+            target += new Vector3(0, 0, 0.005f);
+            agent.SetDestination(target);
+            engine.Step(Dt);
+        }
+
+        Assert.Equal(PathStatus.Partial, agent.PathStatus);
+        Assert.InRange(engine.Navigation.SearchCount, 1, 2);
+        Assert.InRange(agent.Transform.Position.X, 8.5f, 9.5f);
+
+        engine.Navigation.AddLink(new Vector3(10, 0, 5), new Vector3(13, 0, 5));
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            agent.SetDestination(target);
+            engine.Step(Dt);
+        }
+
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) < 0.1f, agent.Transform.Position.ToString());
+    }
+
+    [Fact]
     public void Many_agents_given_destinations_at_once_are_planned_over_several_frames()
     {
         using Engine engine = NewEngine();
