@@ -89,16 +89,19 @@ public static class NavigationBench
         }
 
         const int frames = 1800;
+        var times = new double[frames];
+        long pending = 0;
         long searches0 = engine.Navigation.SearchCount;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
-        double worst = 0;
+
         sw.Restart();
         for (int i = 0; i < frames; i++)
         {
             long start = sw.ElapsedTicks;
             Frame();
-            worst = Math.Max(worst, (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
+            times[i] = (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
+            pending += engine.Navigation.PendingSearches;
         }
 
         double totalMs = sw.Elapsed.TotalMilliseconds;
@@ -106,8 +109,12 @@ public static class NavigationBench
         long searches = engine.Navigation.SearchCount - searches0;
         int onMesh = agents.Count(a => a.IsOnNavMesh);
         Console.WriteLine($"navigation: grid {engine.Navigation.Width}x{engine.Navigation.Depth} cells, bake {bakeMs:F1} ms, region rebake {rebakeMs:F2} ms");
-        Console.WriteLine($"navigation: {AgentCount} agents, {frames} frames: {totalMs / frames:F3} ms/frame (worst {worst:F2} ms)");
+        Array.Sort(times);
+        Console.WriteLine(
+            $"navigation: {AgentCount} agents, {frames} frames: {totalMs / frames:F3} ms/frame mean, " +
+            $"median {times[frames / 2]:F2}, 99th percentile {times[frames * 99 / 100]:F2}, worst {times[^1]:F2} ms");
         Console.WriteLine($"navigation: {searches / (frames * Dt):F1} re-plans per simulated second, {bytes / (double)frames:F1} bytes allocated per frame, {GC.CollectionCount(0) - gc0} gen0 collections");
+        Console.WriteLine($"navigation: {pending / (double)frames:F1} agents waiting for a search on average");
         Console.WriteLine($"navigation: {engine.Navigation.ExpandedNodes / Math.Max(1, engine.Navigation.SearchCount)} cells expanded per search on average");
         Console.WriteLine($"navigation: {onMesh}/{AgentCount} on the surface at the end");
     }

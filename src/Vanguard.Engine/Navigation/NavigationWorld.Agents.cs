@@ -19,10 +19,13 @@ public sealed partial class NavigationWorld
     public int MaxPathSearchesPerFrame { get; set; } = 8;
 
     /// <summary>
-    /// No further search starts in a frame once its searches have expanded this many cells (the one running
-    /// always finishes), so a few long detours do not stall a frame. Default 20000.
+    /// Search work allowed per frame, in cells expanded plus cells crossed by sight checks; a search that
+    /// needs more carries on over the next frames. Default 200000 (about a millisecond or two).
     /// </summary>
-    public int MaxSearchNodesPerFrame { get; set; } = 20000;
+    public long MaxSearchWorkPerFrame { get; set; } = 200_000;
+
+    private NavMeshAgent? _searchAgent;
+    private Vector3 _searchDestination;
 
     /// <summary>A destination that drifts this far from where the last search aimed queues a fresh search. Default 2.</summary>
     public float RepathDistance { get; set; } = 2f;
@@ -36,7 +39,10 @@ public sealed partial class NavigationWorld
     /// <summary>Extra gap agents try to keep beyond touching. Default 0.2.</summary>
     public float SeparationMargin { get; set; } = 0.2f;
 
-    /// <summary>Searches run in the last frame.</summary>
+    /// <summary>Agents waiting for a search (the one in flight included).</summary>
+    public int PendingSearches => _planQueue.Count + (_searchAgent != null ? 1 : 0);
+
+    /// <summary>Searches started in the last frame.</summary>
     public int SearchesLastFrame { get; private set; }
 
     public int AgentCount => _agents.Count;
@@ -203,34 +209,91 @@ public sealed partial class NavigationWorld
         }
     }
 
+    // Runs queued searches within the frame's budget. A search that outgrows the budget is carried over and
+    // finished in the next frames, so no frame pays for a long detour all at once.
     private void RunQueuedSearches()
     {
-        int budget = MaxPathSearchesPerFrame;
+        long workStart = SearchWork;
+        int started = 0;
         int deferred = 0;
-        long nodesAtStart = ExpandedNodes;
-        while (budget > 0 && _planQueue.Count > deferred && ExpandedNodes - nodesAtStart < MaxSearchNodesPerFrame)
+        while (true)
         {
-            NavMeshAgent a = _planQueue.Dequeue();
-            if (a.World != this || !a.PlanQueued || !a.HasDestination)
+            long used = SearchWork - workStart;
+            if (_searchAgent == null)
             {
+                if (started >= MaxPathSearchesPerFrame || used >= MaxSearchWorkPerFrame || _planQueue.Count <= deferred)
+                {
+                    return;
+                }
+
+                NavMeshAgent a = _planQueue.Dequeue();
+                if (a.World != this || !a.PlanQueued || !a.HasDestination)
+                {
+                    continue;
+                }
+
+                if (a.OnLink)
+                {
+                    // Plan from where the link lands, once there.
+                    _planQueue.Enqueue(a);
+                    deferred++;
+                    continue;
+                }
+
+                started++;
+                SearchesLastFrame++;
+                if (!BeginSearch(a.Position, a.DestinationPoint))
+                {
+                    a.PlanQueued = false;
+                    a.PathData.Clear();
+                    continue;
+                }
+
+                _searchAgent = a;
+                _searchDestination = a.DestinationPoint;
+            }
+
+            if (!ContinueSearch(Math.Max(1, MaxSearchWorkPerFrame - (SearchWork - workStart))))
+            {
+                return;
+            }
+
+            NavMeshAgent done = _searchAgent;
+            _searchAgent = null;
+            if (done.World != this || !done.HasDestination)
+            {
+                _sReached = -1;
                 continue;
             }
 
-            if (a.OnLink)
+            FinishSearch(done.PathData);
+            done.PlanQueued = false;
+            done.PlannedDestination = _searchDestination;
+            done.Corner = Math.Min(1, done.PathData.Count - 1);
+            done.StuckTime = 0f;
+            if (Vector3.DistanceSquared(done.PathData.End, done.DestinationPoint) > 1e-8f)
             {
-                // Plan from where the link lands, once there.
-                _planQueue.Enqueue(a);
-                deferred++;
-                continue;
+                // The destination moved while the search ran: bring the last leg along if it can.
+                OnDestinationSet(done);
             }
+        }
+    }
 
+    // A search in flight cannot survive a change of the grid or another search: its agent waits in line again.
+    private void AbandonAgentSearch()
+    {
+        if (_searchAgent == null)
+        {
+            return;
+        }
+
+        NavMeshAgent a = _searchAgent;
+        _searchAgent = null;
+        _sReached = -1;
+        if (a.World == this && a.HasDestination)
+        {
             a.PlanQueued = false;
-            budget--;
-            SearchesLastFrame++;
-            FindPath(a.Position, a.DestinationPoint, a.PathData);
-            a.PlannedDestination = a.DestinationPoint;
-            a.Corner = Math.Min(1, a.PathData.Count - 1);
-            a.StuckTime = 0f;
+            QueuePlan(a);
         }
     }
 

@@ -71,6 +71,7 @@ public sealed partial class NavigationWorld
                 nameof(settings));
         }
 
+        AbandonAgentSearch();
         Settings = s;
         _originX = min.X;
         _originZ = min.Z;
@@ -113,6 +114,7 @@ public sealed partial class NavigationWorld
             return;
         }
 
+        AbandonAgentSearch();
         BakeCells(x0, z0, x1, z1);
         AfterBake(x0, z0, x1, z1);
     }

@@ -30,32 +30,74 @@ public sealed partial class NavigationWorld
     public int MaxSearchNodes { get; set; } = 60000;
 
     /// <summary>
-    /// Finds a path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="result"/>.
+    /// Finds a path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="result"/> at once.
     /// Both ends snap to the nearest walkable point; an unreachable destination gives a
     /// <see cref="PathStatus.Partial"/> path to the closest reachable cell.
     /// </summary>
     public PathStatus FindPath(Vector3 from, Vector3 to, NavPath result)
     {
         ArgumentNullException.ThrowIfNull(result);
-        result.Clear();
-        if (!IsBaked || !TryNearestCell(from, Settings.LinkSnapDistance + Settings.AgentRadius, out int start) ||
-            !TryNearestCell(to, MaxDestinationSnap, out int goal))
+        AbandonAgentSearch();
+        if (!BeginSearch(from, to))
         {
+            result.Clear();
             return PathStatus.None;
         }
 
-        Vector3 startPoint = ClampIntoCell(from, start);
-        Vector3 goalPoint = ClampIntoCell(to, goal);
-        SearchCount++;
-        int reached = Search(start, goal);
-        bool complete = reached == goal;
-        if (!complete)
+        ContinueSearch(long.MaxValue);
+        return FinishSearch(result);
+    }
+
+    // One search at a time can be in flight; its state lives here so that it can run over several frames.
+    private int _sStart;
+    private int _sGoal;
+    private int _sBest;
+    private float _sBestH;
+    private int _sExpanded;
+    private int _sReached = -1;
+    private Vector3 _sStartPoint;
+    private Vector3 _sGoalPoint;
+
+    /// <summary>Work done by searches: cells expanded plus cells stepped by their sight checks.</summary>
+    private long SearchWork => ExpandedNodes + _sightSteps;
+
+    private bool BeginSearch(Vector3 from, Vector3 to)
+    {
+        _sReached = -1;
+        if (!IsBaked || !TryNearestCell(from, Settings.LinkSnapDistance + Settings.AgentRadius, out int start) ||
+            !TryNearestCell(to, MaxDestinationSnap, out int goal))
         {
-            goalPoint = CellCenter(reached);
+            return false;
         }
 
-        BuildCorners(start, reached, startPoint, goalPoint, result);
+        _sStart = start;
+        _sGoal = goal;
+        _sStartPoint = ClampIntoCell(from, start);
+        _sGoalPoint = ClampIntoCell(to, goal);
+        SearchCount++;
+        if (++_searchStamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+            _searchStamp = 1;
+        }
+
+        _heapCount = 0;
+        Open(start, 0f, start, -1, Heuristic(start, goal), _searchStamp);
+        _sBest = start;
+        _sBestH = Heuristic(start, goal);
+        _sExpanded = 0;
+        return true;
+    }
+
+    private PathStatus FinishSearch(NavPath result)
+    {
+        result.Clear();
+        bool complete = _sReached == _sGoal;
+        Vector3 goalPoint = complete ? _sGoalPoint : CellCenter(_sReached);
+        BuildCorners(_sStart, _sReached, _sStartPoint, goalPoint, result);
         result.Status = complete ? PathStatus.Complete : PathStatus.Partial;
+        _sReached = -1;
         return result.Status;
     }
 
@@ -81,27 +123,23 @@ public sealed partial class NavigationWorld
         return Settings.CellSize * 1.001f * (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz));
     }
 
-    // Returns the goal, or the closest cell reached when the goal cannot be.
+    // Runs the search in flight until it ends (true; _sReached holds the goal, or the closest cell reached
+    // when the goal cannot be) or until it has done 'workLimit' work (false; call again to go on).
     // Lazy any-angle A*: a cell takes its parent's parent when it can see it, checked once when the cell is
     // expanded; otherwise it falls back to its best expanded neighbour. Paths come out nearly taut.
-    private int Search(int start, int goal)
+    private bool ContinueSearch(long workLimit)
     {
-        if (++_searchStamp == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-            _searchStamp = 1;
-        }
-
         int stamp = _searchStamp;
-        _heapCount = 0;
-        Open(start, 0f, start, -1, Heuristic(start, goal), stamp);
-        int best = start;
-        float bestH = Heuristic(start, goal);
-        int expanded = 0;
+        int goal = _sGoal;
         float climb = Settings.MaxClimb;
+        long workEnd = workLimit == long.MaxValue ? long.MaxValue : SearchWork + workLimit;
         while (_heapCount > 0)
         {
+            if (SearchWork >= workEnd)
+            {
+                return false;
+            }
+
             int cur = PopMin();
             _closed[cur] = stamp;
             if (_parentLink[cur] < 0 && _parent[cur] != cur && !CellsSeeEachOther(_parent[cur], cur))
@@ -111,18 +149,19 @@ public sealed partial class NavigationWorld
 
             if (cur == goal)
             {
-                return goal;
+                _sReached = goal;
+                return true;
             }
 
             float h = Heuristic(cur, goal);
-            if (h < bestH)
+            if (h < _sBestH)
             {
-                bestH = h;
-                best = cur;
+                _sBestH = h;
+                _sBest = cur;
             }
 
             ExpandedNodes++;
-            if (++expanded >= MaxSearchNodes)
+            if (++_sExpanded >= MaxSearchNodes)
             {
                 break;
             }
@@ -169,7 +208,8 @@ public sealed partial class NavigationWorld
             }
         }
 
-        return best;
+        _sReached = _sBest;
+        return true;
     }
 
     // The parent guessed on opening is out of sight: take the expanded neighbour that reaches this cell cheapest.

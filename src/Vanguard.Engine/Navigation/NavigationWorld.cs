@@ -34,6 +34,7 @@ public sealed partial class NavigationWorld
     private bool[] _edgeForward = Array.Empty<bool>();
     private float[] _edgeCost = Array.Empty<float>();
     private int _edgeCount;
+    private long _sightSteps;
 
     internal NavigationWorld(Engine engine)
     {
@@ -116,6 +117,7 @@ public sealed partial class NavigationWorld
         float climb = Settings.MaxClimb;
         float h = _height[z * _width + x];
         int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
+        _sightSteps += guard;
         while ((x != ex || z != ez) && guard-- > 0)
         {
             if (MathF.Abs(tmx - tmz) < 1e-6f)
@@ -197,6 +199,7 @@ public sealed partial class NavigationWorld
 
     internal void OnLinksChanged()
     {
+        AbandonAgentSearch();
         RebuildLinkEdges();
         RequestReplanAll();
     }

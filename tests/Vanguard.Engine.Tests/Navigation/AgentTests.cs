@@ -269,6 +269,55 @@ public class AgentTests
     }
 
     [Fact]
+    public void A_search_larger_than_the_frame_budget_finishes_over_several_frames_with_the_same_path()
+    {
+        using Engine engine = NewEngine();
+        Ground(engine, 0, 0, 40, 40);
+        // A comb of walls forcing a long zigzag.
+        for (int i = 0; i < 4; i++)
+        {
+            float x = 6 + i * 8;
+            if (i % 2 == 0)
+            {
+                Wall(engine, x, 0, x + 1, 34);
+            }
+            else
+            {
+                Wall(engine, x, 6, x + 1, 40);
+            }
+        }
+
+        engine.Navigation.Bake(Settings());
+        var expected = new NavPath();
+        Assert.Equal(PathStatus.Complete, engine.Navigation.FindPath(new Vector3(2, 0, 2), new Vector3(38, 0, 2), expected));
+
+        engine.Navigation.MaxSearchWorkPerFrame = 2000;
+        NavMeshAgent agent = Agent(engine, new Vector3(2, 0, 2));
+        agent.IsStopped = true;
+        agent.SetDestination(new Vector3(38, 0, 2));
+        int frames = 0;
+        var other = new NavPath();
+        while (agent.PathPending && frames < 1000)
+        {
+            engine.Step(Dt);
+            frames++;
+            if (frames == 2)
+            {
+                // A query of its own in the middle sends the agent's search back in line, untouched.
+                Assert.Equal(PathStatus.Complete, engine.Navigation.FindPath(new Vector3(38, 0, 38), new Vector3(20, 0, 38), other));
+            }
+        }
+
+        Assert.InRange(frames, 3, 999);
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+        Assert.Equal(expected.Count, agent.Path.Count);
+        for (int i = 0; i < expected.Count; i++)
+        {
+            Assert.Equal(expected[i], agent.Path[i]);
+        }
+    }
+
+    [Fact]
     public void Ten_agents_chasing_a_moving_target_through_a_doorway_gather_around_it_without_overlapping()
     {
         using Engine engine = NewEngine();
