@@ -44,6 +44,7 @@ public sealed class NavMeshAgent : Component
     internal float StuckTime;
     internal float Yaw;
     internal float Remaining;
+    internal bool Settled;
 
     /// <summary>Top speed in units per second. 0 freezes the agent.</summary>
     public float Speed
@@ -203,6 +204,7 @@ public sealed class NavMeshAgent : Component
         PlanQueued = false;
         OnLink = false;
         OnMesh = false;
+        Settled = false;
         CurrentVelocity = Vector3.Zero;
     }
 

@@ -322,6 +322,7 @@ public sealed partial class NavigationWorld
         Vector3 desired = Vector3.Zero;
         NavPath path = a.PathData;
         bool moving = false;
+        a.Settled = false;
         if (path.Count > 0)
         {
             float eps = MathF.Max(0.05f, Settings.CellSize * 0.5f);
@@ -347,7 +348,10 @@ public sealed partial class NavigationWorld
             Vector3 target = path[a.Corner];
             a.Remaining = RemainingFrom(a, a.Position);
             float left = a.Remaining - a.StoppingDistance;
-            if (left > 1e-3f && !a.IsStopped)
+            // Near the end, bumping into someone already standing there counts as arriving: a crowd settles
+            // in rings around its destination instead of shoving forever.
+            a.Settled = left <= 1e-3f || (left < a.Radius * 6f && TouchesSettledAhead(a, path.End));
+            if (!a.Settled && !a.IsStopped)
             {
                 Vector3 to = target - a.Position;
                 to.Y = 0f;
@@ -575,7 +579,37 @@ public sealed partial class NavigationWorld
         }
     }
 
-    private static float Mobility(NavMeshAgent a) => a.IsStopped || a.Speed <= 0f ? 0f : 1f;
+    // Share of an overlap an agent gives way by: nothing when held still, little once settled.
+    private static float Mobility(NavMeshAgent a) => a.IsStopped || a.Speed <= 0f ? 0f : a.Settled ? 0.25f : 1f;
+
+    private bool TouchesSettledAhead(NavMeshAgent a, Vector3 end)
+    {
+        float mine = FlatDistance(a.Position, end);
+        int bx = (int)MathF.Floor(a.Position.X / HashCell);
+        int bz = (int)MathF.Floor(a.Position.Z / HashCell);
+        for (int dz = -_hashRange; dz <= _hashRange; dz++)
+        {
+            for (int dx = -_hashRange; dx <= _hashRange; dx++)
+            {
+                for (int j = _hashHead[Bucket(bx + dx, bz + dz)]; j >= 0; j = _hashNext[j])
+                {
+                    NavMeshAgent b = _agents[j];
+                    if (b == a || !(b.Settled || b.IsStopped || b.Speed <= 0f) || b.OnLink)
+                    {
+                        continue;
+                    }
+
+                    float reach = a.Radius + b.Radius + SeparationMargin;
+                    if (FlatDistance(a.Position, b.Position) < reach && FlatDistance(b.Position, end) < mine)
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
+    }
 
     private void Commit(NavMeshAgent a, float dt)
     {

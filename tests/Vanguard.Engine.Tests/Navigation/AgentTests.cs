@@ -362,6 +362,8 @@ public class AgentTests
             Assert.True(Vector3.Distance(p, target) < 4.5f, $"{p} is far from the target");
         }
 
+        // Settled, not shoving: once the target stands still the crowd comes to rest.
+        Assert.All(agents, a => Assert.True(a.Velocity.Length() < 0.05f, $"{a.Transform.Position} still moves at {a.Velocity}"));
         for (int i = 0; i < agents.Count; i++)
         {
             for (int j = i + 1; j < agents.Count; j++)
