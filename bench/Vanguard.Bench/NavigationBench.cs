@@ -7,7 +7,7 @@ using Vanguard.Engine.Scene;
 
 namespace Vanguard.Bench;
 
-/// <summary>200 agents chase a moving target across a 100x100 floor with walls and props.</summary>
+/// <summary>200 agents chase a moving target across a 100x100 floor with walls, props and a sliding gate.</summary>
 public static class NavigationBench
 {
     private const int GroundLayer = 8;
@@ -69,10 +69,15 @@ public static class NavigationBench
             agents[i] = agent;
         }
 
+        // A gate that slides to and fro all the time, rebaking its strip as it goes.
+        SceneObject slider = Box(engine, WallLayer, new Vector3(30, 1, 30), new Vector3(4, 2, 1));
+        slider.AddComponent<NavMeshObstacle>();
+
         int frame = 0;
         void Frame()
         {
             float t = frame * Dt;
+            slider.Transform.Position = new Vector3(30 + 6 * MathF.Sin(t * 0.8f), 1, 30);
             var target = new Vector3(50 + 35 * MathF.Cos(t * 0.15f), 0, 50 + 35 * MathF.Sin(t * 0.23f));
             for (int i = 0; i < agents.Length; i++)
             {
@@ -113,10 +118,10 @@ public static class NavigationBench
         Console.WriteLine(
             $"navigation: {AgentCount} agents, {frames} frames: {totalMs / frames:F3} ms/frame mean, " +
             $"median {times[frames / 2]:F2}, 99th percentile {times[frames * 99 / 100]:F2}, worst {times[^1]:F2} ms");
-        Console.WriteLine($"navigation: {searches / (frames * Dt):F1} re-plans per simulated second, {bytes / (double)frames:F1} bytes allocated per frame, {GC.CollectionCount(0) - gc0} gen0 collections");
+        Console.WriteLine($"navigation: {searches / (frames * Dt):F1} re-plans per simulated second, {bytes / (double)frames:F1} bytes allocated per frame ({bytes} in all), {GC.CollectionCount(0) - gc0} gen0 collections");
         Console.WriteLine($"navigation: {pending / (double)frames:F1} agents waiting for a search on average");
         Console.WriteLine($"navigation: {engine.Navigation.ExpandedNodes / Math.Max(1, engine.Navigation.SearchCount)} cells expanded per search on average");
-        Console.WriteLine($"navigation: {onMesh}/{AgentCount} on the surface at the end");
+        Console.WriteLine($"navigation: {onMesh}/{AgentCount} on the surface at the end, {engine.Navigation.Version} bakes and rebakes");
     }
 
     private static SceneObject Box(Vanguard.Engine.Engine engine, int layer, Vector3 center, Vector3 size)

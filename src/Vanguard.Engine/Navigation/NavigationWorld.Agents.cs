@@ -26,6 +26,7 @@ public sealed partial class NavigationWorld
 
     private NavMeshAgent? _searchAgent;
     private Vector3 _searchDestination;
+    private bool _searchStale;
 
     /// <summary>A destination that drifts this far from where the last search aimed queues a fresh search. Default 2.</summary>
     public float RepathDistance { get; set; } = 2f;
@@ -184,8 +185,14 @@ public sealed partial class NavigationWorld
     internal void Tick(float dt)
     {
         SearchesLastFrame = 0;
-        if (!IsBaked || _agents.Count == 0)
+        if (!IsBaked)
         {
+            return;
+        }
+
+        if (_agents.Count == 0)
+        {
+            UpdateObstacles();
             return;
         }
 
@@ -195,6 +202,7 @@ public sealed partial class NavigationWorld
             a.Position = a.Transform.Position;
         }
 
+        UpdateObstacles();
         RunQueuedSearches();
         BuildHash();
         for (int i = 0; i < _agents.Count; i++)
@@ -259,7 +267,9 @@ public sealed partial class NavigationWorld
             }
 
             NavMeshAgent done = _searchAgent;
+            bool stale = _searchStale;
             _searchAgent = null;
+            _searchStale = false;
             if (done.World != this || !done.HasDestination)
             {
                 _sReached = -1;
@@ -268,6 +278,12 @@ public sealed partial class NavigationWorld
 
             FinishSearch(done.PathData);
             done.PlanQueued = false;
+            if (stale)
+            {
+                // The surface changed while it ran: follow this path for now and plan again in turn.
+                QueuePlan(done);
+            }
+
             done.PlannedDestination = _searchDestination;
             done.Corner = Math.Min(1, done.PathData.Count - 1);
             done.StuckTime = 0f;
@@ -289,6 +305,7 @@ public sealed partial class NavigationWorld
 
         NavMeshAgent a = _searchAgent;
         _searchAgent = null;
+        _searchStale = false;
         _sReached = -1;
         if (a.World == this && a.HasDestination)
         {

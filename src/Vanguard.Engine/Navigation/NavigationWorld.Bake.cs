@@ -16,6 +16,8 @@ public sealed partial class NavigationWorld
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<ColliderShape> _walkShapes = new();
     private readonly List<ColliderShape> _obstacleShapes = new();
+    private readonly List<ColliderShape> _shapePool = new();
+    private int _shapesUsed;
     private (int Dx, int Dz)[] _erosionKernel = Array.Empty<(int, int)>();
 
     private float[] _height = Array.Empty<float>();
@@ -114,7 +116,8 @@ public sealed partial class NavigationWorld
             return;
         }
 
-        AbandonAgentSearch();
+        // A search in flight goes on over the changed cells; its agent plans again once it is done.
+        _searchStale |= _searchAgent != null;
         BakeCells(x0, z0, x1, z1);
         AfterBake(x0, z0, x1, z1);
     }
@@ -125,7 +128,7 @@ public sealed partial class NavigationWorld
         ArgumentNullException.ThrowIfNull(obj);
         _colliderScratch.Clear();
         obj.GetComponentsInChildren(_colliderScratch, includeInactive: true);
-        var shape = new ColliderShape();
+        ColliderShape shape = _obstacleShape;
         Vector3 min = new(float.MaxValue);
         Vector3 max = new(float.MinValue);
         foreach (Collider c in _colliderScratch)
@@ -149,6 +152,7 @@ public sealed partial class NavigationWorld
         _walkShapes.Clear();
         _obstacleShapes.Clear();
         _colliderScratch.Clear();
+        _shapesUsed = 0;
         _engine.FindAll(_colliderScratch);
         foreach (Collider c in _colliderScratch)
         {
@@ -160,7 +164,7 @@ public sealed partial class NavigationWorld
             int bit = 1 << c.SceneObject.Layer;
             if ((s.WalkableLayers & bit) != 0)
             {
-                var shape = new ColliderShape();
+                ColliderShape shape = NextShape();
                 if (shape.Set(c))
                 {
                     _walkShapes.Add(shape);
@@ -169,7 +173,7 @@ public sealed partial class NavigationWorld
 
             if ((s.ObstacleLayers & bit) != 0)
             {
-                var shape = new ColliderShape();
+                ColliderShape shape = NextShape();
                 if (shape.Set(c))
                 {
                     _obstacleShapes.Add(shape);
@@ -178,6 +182,17 @@ public sealed partial class NavigationWorld
         }
 
         _colliderScratch.Clear();
+    }
+
+    // Shapes are reused from bake to bake, so a moving gate rebaking often makes no garbage.
+    private ColliderShape NextShape()
+    {
+        if (_shapesUsed == _shapePool.Count)
+        {
+            _shapePool.Add(new ColliderShape());
+        }
+
+        return _shapePool[_shapesUsed++];
     }
 
     private void BuildErosionKernel()

@@ -125,6 +125,42 @@ public class BakeTests
     }
 
     [Fact]
+    public void A_watched_gate_updates_the_surface_when_it_appears_slides_and_goes()
+    {
+        using Engine engine = NewEngine();
+        Ground(engine, 0, 0, 30, 10);
+        SceneObject gate = Wall(engine, 10, 0, 11, 10);
+        gate.SetActive(false);
+        gate.AddComponent<NavMeshObstacle>();
+        engine.Navigation.Bake(Settings());
+        Vector3 first = new(10.5f, 0, 5);
+        Vector3 second = new(20.5f, 0, 5);
+        Assert.True(engine.Navigation.IsWalkable(first));
+
+        gate.SetActive(true);
+        engine.Step(1f / 60f);
+        Assert.False(engine.Navigation.IsWalkable(first));
+
+        // Within the rebake interval of the last change, the move waits for the interval to pass.
+        gate.Transform.Position += new Vector3(10, 0, 0);
+        engine.Step(1f / 60f);
+        Assert.False(engine.Navigation.IsWalkable(first));
+        engine.StepSeconds(0.25f);
+        Assert.True(engine.Navigation.IsWalkable(first));
+        Assert.False(engine.Navigation.IsWalkable(second));
+
+        // Small tremors do not rebake.
+        int version = engine.Navigation.Version;
+        gate.Transform.Position += new Vector3(0.01f, 0, 0);
+        engine.Step(1f / 60f);
+        Assert.Equal(version, engine.Navigation.Version);
+
+        engine.Destroy(gate);
+        engine.StepFrames(2);
+        Assert.True(engine.Navigation.IsWalkable(second));
+    }
+
+    [Fact]
     public void A_rising_stage_is_cut_off_until_it_is_level_with_the_floor()
     {
         using Engine engine = NewEngine();
