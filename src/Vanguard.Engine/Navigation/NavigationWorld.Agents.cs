@@ -40,6 +40,9 @@ public sealed partial class NavigationWorld
     /// <summary>Extra gap agents try to keep beyond touching. Default 0.2.</summary>
     public float SeparationMargin { get; set; } = 0.2f;
 
+    /// <summary>Plans made without a search because the destination was in plain view.</summary>
+    public long DirectPathCount { get; private set; }
+
     /// <summary>Agents waiting for a search (the one in flight included).</summary>
     public int PendingSearches => _planQueue.Count + (_searchAgent != null ? 1 : 0);
 
@@ -100,7 +103,11 @@ public sealed partial class NavigationWorld
         Vector3 dest = agent.DestinationPoint;
         if (path.Count == 0)
         {
-            QueuePlan(agent);
+            if (!TryDirectPath(agent))
+            {
+                QueuePlan(agent);
+            }
+
             return;
         }
 
@@ -113,6 +120,11 @@ public sealed partial class NavigationWorld
         float allowed = MathF.Max(RepathDistance, RepathFraction * FlatDistance(agent.Position, dest));
         if (Vector2.DistanceSquared(Flat(dest), Flat(agent.PlannedDestination)) > allowed * allowed)
         {
+            if (TryDirectPath(agent))
+            {
+                return;
+            }
+
             QueuePlan(agent);
         }
 
@@ -123,7 +135,7 @@ public sealed partial class NavigationWorld
             return;
         }
 
-        // Meanwhile, move the last leg when the new point is in plain view of the corner before it.
+        // Move the last leg when the new point is in plain view of the corner before it.
         int last = path.Count - 1;
         if (last >= 1 && path.LinkAt(last - 1) == null)
         {
@@ -136,7 +148,40 @@ public sealed partial class NavigationWorld
             }
         }
 
-        QueuePlan(agent);
+        if (!TryDirectPath(agent))
+        {
+            QueuePlan(agent);
+        }
+    }
+
+    // A destination in plain view needs no search: one straight leg. Drops any search the agent waits for.
+    private bool TryDirectPath(NavMeshAgent agent)
+    {
+        if (!IsBaked || agent.OnLink || agent.World != this)
+        {
+            return false;
+        }
+
+        Vector3 from = agent.Transform.Position;
+        Vector3 dest = agent.DestinationPoint;
+        int start = CellOf(from);
+        int end = CellOf(dest);
+        if (start < 0 || end < 0 || !_walk[start] || !_walk[end] || !HasLineOfSight(from, dest))
+        {
+            return false;
+        }
+
+        NavPath path = agent.PathData;
+        path.Clear();
+        path.Add(new Vector3(from.X, _height[start], from.Z));
+        path.Add(new Vector3(dest.X, _height[end], dest.Z));
+        path.Status = PathStatus.Complete;
+        agent.Corner = 1;
+        agent.PlannedDestination = dest;
+        agent.PlanQueued = false;
+        agent.StuckTime = 0f;
+        DirectPathCount++;
+        return true;
     }
 
     private void RequestReplanAll()
@@ -245,6 +290,11 @@ public sealed partial class NavigationWorld
                     // Plan from where the link lands, once there.
                     _planQueue.Enqueue(a);
                     deferred++;
+                    continue;
+                }
+
+                if (TryDirectPath(a))
+                {
                     continue;
                 }
 

@@ -132,7 +132,8 @@ public sealed partial class NavigationWorld
         int stamp = _searchStamp;
         int goal = _sGoal;
         float climb = Settings.MaxClimb;
-        long workEnd = workLimit == long.MaxValue ? long.MaxValue : SearchWork + workLimit;
+        long work = SearchWork;
+        long workEnd = workLimit >= long.MaxValue - work ? long.MaxValue : work + workLimit;
         while (_heapCount > 0)
         {
             if (SearchWork >= workEnd)

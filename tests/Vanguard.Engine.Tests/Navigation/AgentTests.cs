@@ -41,7 +41,9 @@ public class AgentTests
         Assert.InRange(agent.RemainingDistance, 0.4f, 0.55f);
         Assert.True(agent.HasPath);
         Assert.True(agent.IsOnNavMesh);
-        Assert.Equal(1, engine.Navigation.SearchCount);
+        // The point was in plain view from the start: one straight leg, no search.
+        Assert.Equal(0, engine.Navigation.SearchCount);
+        Assert.Equal(2, agent.Path.Count);
         // Facing where it went.
         Assert.True(agent.Transform.Forward.X > 0.99f);
     }
@@ -251,8 +253,11 @@ public class AgentTests
     {
         using Engine engine = NewEngine();
         Ground(engine, 0, 0, 40, 40);
+        // Out of sight behind a wall, so each needs a search.
+        Wall(engine, 0, 15, 35, 16);
         engine.Navigation.Bake(Settings());
         engine.Navigation.MaxPathSearchesPerFrame = 5;
+        engine.Navigation.MaxSearchWorkPerFrame = long.MaxValue;
         var agents = new List<NavMeshAgent>();
         for (int i = 0; i < 30; i++)
         {
