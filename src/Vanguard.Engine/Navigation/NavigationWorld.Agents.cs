@@ -392,7 +392,8 @@ public sealed partial class NavigationWorld
         a.Settled = false;
         if (path.Count > 0)
         {
-            float eps = MathF.Max(0.05f, Settings.CellSize * 0.5f);
+            // A fast agent reaches a corner within one step; taking it then keeps it from overshooting and turning back.
+            float eps = MathF.Max(MathF.Max(0.05f, Settings.CellSize * 0.5f), a.CurrentVelocity.Length() * dt);
             int last = path.Count - 1;
             a.Corner = Math.Clamp(a.Corner, 0, last);
             while (a.Corner < last && FlatDistance(a.Position, path[a.Corner]) < eps)
@@ -409,6 +410,13 @@ public sealed partial class NavigationWorld
                     return;
                 }
 
+                a.Corner++;
+            }
+
+            // Swept past a corner (or pushed aside by the crowd): once the next one is in view, head for it
+            // rather than turning back.
+            if (a.Corner < last && path.LinkAt(a.Corner) == null && HasLineOfSight(a.Position, path[a.Corner + 1]))
+            {
                 a.Corner++;
             }
 

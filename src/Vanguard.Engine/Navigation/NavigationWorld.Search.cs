@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Vanguard.Engine.Navigation;
 
-// Path search: A* over the cells (8 neighbours, octile heuristic, no corner cutting) and the links,
-// then string pulling by line of sight.
+// Path search: A* over the cells (8 neighbours, octile heuristic, no corner cutting) and the links, with
+// parents taken by line of sight as it goes, then corners that their neighbours can see past dropped.
 public sealed partial class NavigationWorld
 {
     private const float Sqrt2 = 1.41421356f;

@@ -140,6 +140,31 @@ public class AgentTests
         Assert.Equal(0.3f, agent.Transform.Position.Y, 3);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3.5f)]
+    [InlineData(20f)]
+    [InlineData(60f)]
+    public void Agents_of_any_speed_take_the_corners_around_a_wall_and_arrive(float speed)
+    {
+        using Engine engine = NewEngine();
+        Ground(engine, 0, 0, 20, 20);
+        Wall(engine, 9.5f, 4, 10.5f, 20);
+        engine.Navigation.Bake(Settings());
+        NavMeshAgent agent = Agent(engine, new Vector3(5, 0, 15), speed: speed, acceleration: speed * 4f);
+        Vector3 goal = new(15, 0, 15);
+        agent.SetDestination(goal);
+        // The way round is about 27 units.
+        float seconds = 29f / speed + 1f;
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            engine.Step(Dt);
+            Assert.True(engine.Navigation.IsWalkable(agent.Transform.Position), agent.Transform.Position.ToString());
+        }
+
+        Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.1f, agent.Transform.Position.ToString());
+    }
+
     [Fact]
     public void An_agent_pushed_at_a_wall_slides_along_it_and_stops_at_the_surface_edge()
     {
