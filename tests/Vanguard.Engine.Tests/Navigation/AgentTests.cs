@@ -405,6 +405,43 @@ public class AgentTests
     }
 
     [Fact]
+    public void A_scripted_chase_ends_in_exactly_the_same_place_every_run()
+    {
+        static List<Vector3> Run()
+        {
+            using Engine engine = NewEngine();
+            Ground(engine, 0, 0, 30, 30);
+            Wall(engine, 14, 0, 15, 13.5f);
+            Wall(engine, 14, 16.5f, 15, 30);
+            SceneObject gate = Wall(engine, 20, 5, 21, 12);
+            gate.AddComponent<NavMeshObstacle>();
+            engine.Navigation.Bake(Settings());
+            engine.Navigation.MaxSearchWorkPerFrame = 3000;
+            var agents = new List<NavMeshAgent>();
+            for (int i = 0; i < 12; i++)
+            {
+                agents.Add(Agent(engine, new Vector3(2 + (i % 4) * 2, 0, 4 + (i / 4) * 8), speed: 3f + i * 0.1f));
+            }
+
+            for (int frame = 0; frame < 600; frame++)
+            {
+                var target = new Vector3(24, 0, 15 + 8 * MathF.Sin(frame * 0.02f));
+                gate.Transform.Position = new Vector3(20.5f, 1, 8.5f + 3 * MathF.Sin(frame * 0.05f));
+                foreach (NavMeshAgent a in agents)
+                {
+                    a.SetDestination(target);
+                }
+
+                engine.Step(Dt);
+            }
+
+            return agents.Select(a => a.Transform.Position).ToList();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
     public void After_a_wall_appears_and_its_region_is_rebaked_agents_route_around_it()
     {
         using Engine engine = NewEngine();
