@@ -103,6 +103,14 @@ public sealed partial class NavigationWorld
 
         Vector3 lo = Vector3.Min(min, max);
         Vector3 hi = Vector3.Max(min, max);
+        float cs = Settings.CellSize;
+        if (lo.X < _originX || lo.Z < _originZ || hi.X > _originX + _width * cs || hi.Z > _originZ + _depth * cs)
+        {
+            _engine.Log.Warning(
+                $"Navigation rebake of ({lo.X:F1}, {lo.Z:F1})..({hi.X:F1}, {hi.Z:F1}) reaches past the baked area; " +
+                "content outside it stays unwalkable. Give the bake Bounds that hold every stage.");
+        }
+
         GatherShapes(Settings);
 
         // Obstacles and edges reach this far into neighbouring cells.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine.Navigation;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
 using static Vanguard.Engine.Tests.Navigation.NavScene;
 
 namespace Vanguard.Engine.Tests.Navigation;
@@ -158,6 +159,28 @@ public class BakeTests
         engine.Destroy(gate);
         engine.StepFrames(2);
         Assert.True(engine.Navigation.IsWalkable(second));
+    }
+
+    [Fact]
+    public void Bounds_leave_room_for_later_content_and_a_rebake_past_them_is_reported()
+    {
+        var log = new CapturingLog();
+        using var engine = new Engine(new EngineOptions { RethrowErrors = true, Services = new EngineServices { Log = log } });
+        Ground(engine, 0, 0, 10, 10);
+        NavMeshBakeSettings settings = Settings();
+        settings.Bounds = (new Vector3(0, -5, 0), new Vector3(30, 5, 10));
+        engine.Navigation.Bake(settings);
+
+        SceneObject later = Ground(engine, 10, 0, 20, 10);
+        engine.Navigation.RebakeAround(later);
+        Assert.True(engine.Navigation.HasLineOfSight(new Vector3(5, 0, 5), new Vector3(15, 0, 5)));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+
+        SceneObject beyond = Ground(engine, 20, 0, 40, 10);
+        engine.Navigation.RebakeAround(beyond);
+        Assert.True(log.Contains(LogLevel.Warning, "reaches past the baked area"));
+        Assert.True(engine.Navigation.IsWalkable(new Vector3(25, 0, 5)));
+        Assert.False(engine.Navigation.IsWalkable(new Vector3(35, 0, 5)));
     }
 
     [Fact]
