@@ -10,11 +10,13 @@ namespace Vanguard.Engine.Navigation;
 /// (height from the surface) and, with <see cref="UpdateRotation"/>, its yaw.
 /// </summary>
 /// <remarks>
-/// Setting the same or a nearby destination every frame is cheap: the path's last leg is moved when the
-/// new point can be seen from its last corner; a search is queued only when it cannot, when the destination
-/// has drifted more than <see cref="NavigationWorld.RepathDistance"/> from the last search, when the surface
-/// changed, or when the agent is stuck. Queued searches are spread over frames
-/// (<see cref="NavigationWorld.MaxPathSearchesPerFrame"/>), so <see cref="PathPending"/> may hold for a frame or more.
+/// Setting the same or a nearby destination every frame is cheap: a destination in plain view gets a
+/// straight path at once, and otherwise the path's last leg is moved when the new point can be seen from its
+/// last corner. A search is queued only when neither works, when the destination has drifted more than
+/// <see cref="NavigationWorld.RepathDistance"/> (or a quarter of the way) from the last search, when the
+/// surface changed under the path, or when the agent is stuck. Queued searches are spread over frames
+/// (<see cref="NavigationWorld.MaxPathSearchesPerFrame"/>, <see cref="NavigationWorld.MaxSearchWorkPerFrame"/>),
+/// so <see cref="PathPending"/> may hold for a frame or more while the agent keeps to its old path.
 /// Defaults: speed 3.5, acceleration 8, angular speed 120 degrees per second, stopping distance 0, radius 0.5.
 /// </remarks>
 public sealed class NavMeshAgent : Component

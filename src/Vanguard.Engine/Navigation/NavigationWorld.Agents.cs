@@ -43,8 +43,23 @@ public sealed partial class NavigationWorld
     /// <summary>Plans made without a search because the destination was in plain view.</summary>
     public long DirectPathCount { get; private set; }
 
-    /// <summary>Agents waiting for a search (the one in flight included).</summary>
-    public int PendingSearches => _planQueue.Count + (_searchAgent != null ? 1 : 0);
+    /// <summary>Agents waiting for a search, the one in flight included (counts them: for diagnostics).</summary>
+    public int PendingSearches
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _agents.Count; i++)
+            {
+                if (_agents[i].PlanQueued)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>Searches started in the last frame.</summary>
     public int SearchesLastFrame { get; private set; }
