@@ -98,6 +98,7 @@ public static class NavigationBench
         long pending = 0;
         long searches0 = engine.Navigation.SearchCount;
         long direct0 = engine.Navigation.DirectPathCount;
+        long borrowed0 = engine.Navigation.BorrowedPathCount;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
 
@@ -121,6 +122,7 @@ public static class NavigationBench
             $"median {times[frames / 2]:F2}, 99th percentile {times[frames * 99 / 100]:F2}, worst {times[^1]:F2} ms");
         Console.WriteLine($"navigation: {searches / (frames * Dt):F1} re-plans per simulated second, {bytes / (double)frames:F1} bytes allocated per frame ({bytes} in all), {GC.CollectionCount(0) - gc0} gen0 collections");
         Console.WriteLine($"navigation: {(engine.Navigation.DirectPathCount - direct0) / (frames * Dt):F1} straight re-plans per simulated second (target in view, no search)");
+        Console.WriteLine($"navigation: {(engine.Navigation.BorrowedPathCount - borrowed0) / (frames * Dt):F1} re-plans per simulated second taken from a neighbour's path");
         Console.WriteLine($"navigation: {pending / (double)frames:F1} agents waiting for a search on average");
         Console.WriteLine($"navigation: {engine.Navigation.ExpandedNodes / Math.Max(1, engine.Navigation.SearchCount)} cells expanded per search on average");
         Console.WriteLine($"navigation: {onMesh}/{AgentCount} on the surface at the end, {engine.Navigation.Version} bakes and rebakes");

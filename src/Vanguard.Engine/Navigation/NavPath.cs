@@ -9,8 +9,8 @@ namespace Vanguard.Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    private Vector3[] _corners = new Vector3[16];
-    private NavMeshLink?[] _links = new NavMeshLink?[16];
+    private Vector3[] _corners = new Vector3[32];
+    private NavMeshLink?[] _links = new NavMeshLink?[32];
 
     public int Count { get; private set; }
 

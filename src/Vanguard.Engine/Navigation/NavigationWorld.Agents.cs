@@ -40,6 +40,12 @@ public sealed partial class NavigationWorld
     /// <summary>Extra gap agents try to keep beyond touching. Default 0.2.</summary>
     public float SeparationMargin { get; set; } = 0.2f;
 
+    /// <summary>Neighbours closer than this may lend their path to an agent that needs one. Default 4.</summary>
+    public float BorrowRadius { get; set; } = 4f;
+
+    /// <summary>Plans taken from a neighbour's path instead of a search.</summary>
+    public long BorrowedPathCount { get; private set; }
+
     /// <summary>Plans made without a search because the destination was in plain view.</summary>
     public long DirectPathCount { get; private set; }
 
@@ -263,8 +269,8 @@ public sealed partial class NavigationWorld
         }
 
         UpdateObstacles();
-        RunQueuedSearches();
         BuildHash();
+        RunQueuedSearches();
         for (int i = 0; i < _agents.Count; i++)
         {
             Steer(_agents[i], dt);
@@ -308,7 +314,7 @@ public sealed partial class NavigationWorld
                     continue;
                 }
 
-                if (TryDirectPath(a))
+                if (TryDirectPath(a) || TryBorrowPath(a))
                 {
                     continue;
                 }
@@ -358,6 +364,83 @@ public sealed partial class NavigationWorld
                 OnDestinationSet(done);
             }
         }
+    }
+
+    // Crowds chase the same thing: a neighbour with a fresh path to about the same place lends it, joined at
+    // the furthest of its corners in view, so one search serves the whole group.
+    private bool TryBorrowPath(NavMeshAgent a)
+    {
+        if (_agents.Count < 2 || a.Slot < 0 || a.Slot >= _agents.Count)
+        {
+            return false;
+        }
+
+        Vector3 dest = a.DestinationPoint;
+        int destCell = CellOf(dest);
+        int range = Math.Max(_hashRange, (int)MathF.Ceiling(BorrowRadius / HashCell));
+        int bx = (int)MathF.Floor(a.Position.X / HashCell);
+        int bz = (int)MathF.Floor(a.Position.Z / HashCell);
+        for (int dz = -range; dz <= range; dz++)
+        {
+            for (int dx = -range; dx <= range; dx++)
+            {
+                for (int j = _hashHead[Bucket(bx + dx, bz + dz)]; j >= 0; j = _hashNext[j])
+                {
+                    NavMeshAgent b = _agents[j];
+                    NavPath lent = b.PathData;
+                    if (b == a || b.PlanQueued || b.OnLink || lent.Status != PathStatus.Complete || lent.Count < 3 ||
+                        FlatDistance(a.Position, b.Position) > BorrowRadius ||
+                        FlatDistance(lent.End, dest) > RepathDistance * 0.5f)
+                    {
+                        continue;
+                    }
+
+                    // The furthest corner in view, short of any link (a link must be walked to).
+                    int join = -1;
+                    for (int k = Math.Max(1, b.Corner); k < lent.Count - 1; k++)
+                    {
+                        if (HasLineOfSight(a.Position, lent[k]))
+                        {
+                            join = k;
+                        }
+
+                        if (lent.LinkAt(k) != null)
+                        {
+                            break;
+                        }
+                    }
+
+                    if (join < 0)
+                    {
+                        continue;
+                    }
+
+                    NavPath path = a.PathData;
+                    path.Clear();
+                    path.Add(a.Position);
+                    for (int k = join; k < lent.Count; k++)
+                    {
+                        path.Add(lent[k], lent.LinkAt(k));
+                    }
+
+                    int last = path.Count - 1;
+                    if (destCell >= 0 && _walk[destCell] && path.LinkAt(last - 1) == null && HasLineOfSight(path[last - 1], dest))
+                    {
+                        path.SetCorner(last, new Vector3(dest.X, _height[destCell], dest.Z));
+                    }
+
+                    path.Status = PathStatus.Complete;
+                    a.Corner = 1;
+                    a.PlannedDestination = dest;
+                    a.PlanQueued = false;
+                    a.StuckTime = 0f;
+                    BorrowedPathCount++;
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     // A search in flight cannot survive a change of the grid or another search: its agent waits in line again.

@@ -257,7 +257,13 @@ public sealed partial class NavigationWorld
         }
     }
 
-    private bool CellsSeeEachOther(int a, int b) => HasLineOfSight(CellCenter(a), CellCenter(b));
+    // Sight during the search is kept short, which bounds its cost per cell; the corners it leaves on
+    // long straight runs are dropped afterwards.
+    private const int MaxSearchSightCells = 32;
+
+    private bool CellsSeeEachOther(int a, int b) =>
+        Math.Max(Math.Abs(a % _width - b % _width), Math.Abs(a / _width - b / _width)) <= MaxSearchSightCells &&
+        HasLineOfSight(CellCenter(a), CellCenter(b));
 
     private float CellDistance(int a, int b)
     {

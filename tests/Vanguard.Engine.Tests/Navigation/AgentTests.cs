@@ -283,6 +283,8 @@ public class AgentTests
         engine.Navigation.Bake(Settings());
         engine.Navigation.MaxPathSearchesPerFrame = 5;
         engine.Navigation.MaxSearchWorkPerFrame = long.MaxValue;
+        // Spaced wider than neighbours lend paths, so each one searches.
+        engine.Navigation.BorrowRadius = 0.5f;
         var agents = new List<NavMeshAgent>();
         for (int i = 0; i < 30; i++)
         {
@@ -296,6 +298,39 @@ public class AgentTests
         Assert.Equal(25, agents.Count(a => a.PathPending));
         engine.StepFrames(5, Dt);
         Assert.All(agents, a => Assert.True(a.HasPath && !a.PathPending));
+    }
+
+    [Fact]
+    public void A_group_behind_a_wall_shares_a_few_searches_and_every_member_arrives()
+    {
+        using Engine engine = NewEngine();
+        Ground(engine, 0, 0, 40, 40);
+        Wall(engine, 0, 15, 35, 16);
+        engine.Navigation.Bake(Settings());
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 9; i++)
+        {
+            agents.Add(Agent(engine, new Vector3(8 + (i % 3) * 1.2f, 0, 5 + (i / 3) * 1.2f)));
+        }
+
+        Vector3 target = new(10, 0, 30);
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            foreach (NavMeshAgent a in agents)
+            {
+                a.SetDestination(target);
+            }
+
+            engine.Step(Dt);
+            foreach (NavMeshAgent a in agents)
+            {
+                Assert.True(engine.Navigation.IsWalkable(a.Transform.Position), a.Transform.Position.ToString());
+            }
+        }
+
+        Assert.InRange(engine.Navigation.SearchCount, 1, 4);
+        Assert.True(engine.Navigation.BorrowedPathCount >= 5, $"{engine.Navigation.BorrowedPathCount} borrowed");
+        Assert.All(agents, a => Assert.True(Vector3.Distance(a.Transform.Position, target) < 3.5f, a.Transform.Position.ToString()));
     }
 
     [Fact]
