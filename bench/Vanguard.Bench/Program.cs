@@ -8,6 +8,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["core"] = CoreBench.Run,
     ["tweens"] = TweenBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["navigation"] = NavigationBench.Run,
 };
 
 if (args.Any(a => a is "-h" or "--help" or "--list"))
