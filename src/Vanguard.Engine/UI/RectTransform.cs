@@ -248,6 +248,13 @@ public sealed class RectTransform : Transform
     {
         if (_laidOut)
         {
+            if (Parent != _writtenParent)
+            {
+                // Re-parented: the local position is now relative to this parent's rectangle.
+                _parentSize = parentSize;
+                _parentPivot = parentPivot;
+            }
+
             AdoptOutsideMove();
         }
         else if (LocalPosition.X != 0f || LocalPosition.Y != 0f)
