@@ -161,6 +161,8 @@ public static class UiFactory
 
         Text caption = CreateText(rt, "Label", label, p.FontSize, p.Text, TextAlignment.Left);
         caption.AsRect().Stretch(46f, 0f, 0f, 0f);
+        caption.Wrap = false;
+        caption.BestFit = true;
 
         Toggle t = rt.SceneObject.AddComponent<Toggle>();
         t.TargetGraphic = box;

@@ -243,7 +243,7 @@ public class WidgetTests
         Assert.Equal(Color.White.WithAlpha(128f / 255f), seen[^1]);
 
         // The hue bar, at its bottom, is red again: the field's colour follows.
-        Rect hue = p.SaturationValueField.AsRect().Parent!.Find("Hue")!.SceneObject.GetComponent<Image>()!.AsRect().ScreenRect;
+        Rect hue = p.SaturationValueField!.AsRect().Parent!.Find("Hue")!.SceneObject.GetComponent<Image>()!.AsRect().ScreenRect;
         rig.Click(new Vector2(hue.Center.X, hue.Y + 0.01f));
         Assert.Equal(0f, p.Hue, 1);
         Assert.Equal("#FF0000FF", p.SaturationValueField.Color.ToHex());
