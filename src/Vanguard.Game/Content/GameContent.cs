@@ -15,5 +15,6 @@ public static class GameContent
         _ = options;
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
+        engine.Scenes.Register(UiWorldDemoScene.Name, UiWorldDemoScene.Build);
     }
 }

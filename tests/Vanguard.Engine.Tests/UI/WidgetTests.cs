@@ -246,7 +246,7 @@ public class WidgetTests
         Rect hue = p.SaturationValueField!.AsRect().Parent!.Find("Hue")!.SceneObject.GetComponent<Image>()!.AsRect().ScreenRect;
         rig.Click(new Vector2(hue.Center.X, hue.Y + 0.01f));
         Assert.Equal(0f, p.Hue, 1);
-        Assert.Equal("#FF0000FF", p.SaturationValueField.Color.ToHex());
+        Assert.Equal("#FF0000FF", p.SaturationValueField!.Color.ToHex());
     }
 
     [Theory]
