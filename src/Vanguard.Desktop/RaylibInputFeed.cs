@@ -27,6 +27,8 @@ internal sealed class RaylibInputFeed
         (RlButton.RightTrigger1, VgButton.RightShoulder),
     };
 
+    private readonly bool[] _pressedThisFrame = new bool[512];
+
     public void Feed(InputState input)
     {
         Vector2 size = DesktopHost.ScreenSize();
@@ -35,17 +37,29 @@ internal sealed class RaylibInputFeed
         // Mouse coordinates follow the window's screen size; fullscreen may render at another size.
         var window = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         Vector2 m = Raylib.GetMousePosition() * (size / window);
-        input.FeedMouse(new Vector2(m.X, size.Y - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // A click shorter than a frame still counts: pressed this frame reads as down.
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.FeedMouse(new Vector2(m.X, size.Y - m.Y), down);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
             input.FeedWheel(wheel);
         }
 
+        // Keys pressed and let go within one frame only show in the press queue: count them as down this frame.
+        Array.Clear(_pressedThisFrame);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if ((uint)code < _pressedThisFrame.Length)
+            {
+                _pressedThisFrame[code] = true;
+            }
+        }
+
         foreach (Key k in Keys)
         {
             var rk = (KeyboardKey)(int)k;
-            input.FeedKey(k, Raylib.IsKeyDown(rk));
+            input.FeedKey(k, Raylib.IsKeyDown(rk) || _pressedThisFrame[(int)k]);
             if (Raylib.IsKeyPressedRepeat(rk))
             {
                 input.FeedKeyRepeat(k);
