@@ -125,7 +125,7 @@ public sealed class UiSystem
             for (int i = items.Count - 1; i >= 0; i--)
             {
                 Graphic g = items[i];
-                if (!g.RaycastTarget || !g.GroupsBlock || !g.IsActiveAndEnabled)
+                if (!g.RaycastTarget || !g.GroupsBlock || !g.IsActiveAndEnabled || !g.IsAlive)
                 {
                     continue;
                 }
