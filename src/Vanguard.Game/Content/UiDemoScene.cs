@@ -73,10 +73,12 @@ public static class UiDemoScene
         pause.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(46f, 46f));
     }
 
-    private static RectTransform Column(RectTransform root, string name, string heading, float x, float width, out RectTransform body)
+    /// <summary>A panel hung from the top edge at a horizontal anchor (0 left, 0.5 centre, 1 right).</summary>
+    private static RectTransform Column(RectTransform root, string name, string heading, float anchorX, float width, out RectTransform body)
     {
         CanvasGroup panel = UiFactory.CreatePanel(root, name);
-        RectTransform rt = panel.AsRect().Place(new Vector2(0f, 1f), new Vector2(x, -88f), new Vector2(width, 508f), new Vector2(0f, 1f));
+        float x = anchorX switch { 0f => 30f, 1f => -30f, _ => 0f };
+        RectTransform rt = panel.AsRect().Place(new Vector2(anchorX, 1f), new Vector2(x, -88f), new Vector2(width, 508f));
         Text h = UiFactory.CreateText(rt, "Heading", heading, 26f, P.Text, TextAlignment.Left);
         h.AsRect().Place(new Vector2(0f, 1f), new Vector2(22f, -14f), new Vector2(width - 44f, 36f), new Vector2(0f, 1f));
         Image rule = UiFactory.CreateImage(rt, "Rule", P.PanelRaised);
@@ -101,7 +103,7 @@ public static class UiDemoScene
 
     private static void BuildControls(RectTransform root, out Button openPopup)
     {
-        Column(root, "Controls", "Controls", 30f, 400f, out RectTransform body);
+        Column(root, "Controls", "Controls", 0f, 400f, out RectTransform body);
         VerticalLayoutGroup layout = body.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12f;
 
@@ -178,7 +180,7 @@ public static class UiDemoScene
 
     private static void BuildList(RectTransform root)
     {
-        Column(root, "List", "Wave roster", 450f, 370f, out RectTransform body);
+        Column(root, "List", "Wave roster", 0.5f, 370f, out RectTransform body);
         ScrollRect scroll = UiFactory.CreateScrollView(body, "Scroll View", out RectTransform content, spacing: 8f);
         scroll.AsRect().Stretch();
         (string Kind, SpriteShape Icon, string Hex)[] kinds =
@@ -209,7 +211,7 @@ public static class UiDemoScene
 
     private static void BuildColours(RectTransform root)
     {
-        Column(root, "Colours", "Colour & sprites", 850f, 400f, out RectTransform body);
+        Column(root, "Colours", "Colour & sprites", 1f, 400f, out RectTransform body);
         ColorPicker picker = UiFactory.CreateColorPicker(body, "Picker", Color.FromHex("#3D8BFF"));
         picker.AsRect().Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(356f, 210f), new Vector2(0f, 1f));
         Text hex = UiFactory.CreateText(body, "Hex", picker.Color.ToHex(), 20f, P.TextDim, TextAlignment.Left);
