@@ -33,6 +33,10 @@ internal sealed class RaylibInputFeed
     {
         Vector2 size = DesktopHost.ScreenSize();
         input.ScreenSize = size;
+        if (!input.HostFeedEnabled)
+        {
+            return;
+        }
 
         // Mouse coordinates follow the window's screen size; fullscreen may render at another size.
         var window = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));

@@ -60,6 +60,12 @@ public sealed class InputState
     /// <summary>Stick deflection below this counts as centred.</summary>
     public float StickDeadZone { get; set; } = 0.2f;
 
+    /// <summary>
+    /// False while something else drives the input (the autoplay bot): the host then feeds only the screen
+    /// size, and the devices of the machine are ignored.
+    /// </summary>
+    public bool HostFeedEnabled { get; set; } = true;
+
     /// <summary>Set while a text field has the keyboard: keys then type instead of moving the virtual pointer.</summary>
     public bool TextEntryActive { get; set; }
 

@@ -39,6 +39,9 @@ public static class UiDemoScene
 
         DemoPopup popup = BuildPopup(root);
         openPopup.Clicked += popup.Open;
+
+        // Keys and the stick press where nothing but the touch area lies, so they steer the joystick.
+        engine.Input.VirtualPointerAnchor = new Vector2(0.5f, 0.09f);
     }
 
     private static void BuildTopBar(RectTransform root)

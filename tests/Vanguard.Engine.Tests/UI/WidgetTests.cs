@@ -144,14 +144,16 @@ public class WidgetTests
     }
 
     [Theory]
-    [InlineData(InputContentType.DecimalNumber, "-12.5a.3", "-12.53")]
-    [InlineData(InputContentType.IntegerNumber, "4-2x7", "427")]
-    [InlineData(InputContentType.Standard, "a b", "a b")]
-    public void ANumberFieldTakesOnlyWhatANumberCanHold(InputContentType type, string typed, string expected)
+    [InlineData(InputContentType.DecimalNumber, 0, "-12.5a.3", "-12.53")]
+    [InlineData(InputContentType.IntegerNumber, 0, "4-2x7", "427")]
+    [InlineData(InputContentType.Standard, 0, "a b", "a b")]
+    [InlineData(InputContentType.Standard, 4, "abcdef", "abcd")]
+    public void AFieldTakesOnlyWhatItsContentTypeAndLimitAllow(InputContentType type, int limit, string typed, string expected)
     {
         using var rig = new UiRig();
         InputField f = UiFactory.CreateInputField(rig.Root, "N");
         f.ContentType = type;
+        f.CharacterLimit = limit;
         rig.Frame();
         rig.Click(UiRig.CenterOf(f));
         rig.Type(typed);
