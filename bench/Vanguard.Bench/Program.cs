@@ -9,6 +9,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["tweens"] = TweenBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
+    ["ui"] = UiFrameBench.Run,
 };
 
 if (args.Any(a => a is "-h" or "--help" or "--list"))

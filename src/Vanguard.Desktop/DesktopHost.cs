@@ -52,6 +52,8 @@ internal sealed class DesktopHost
         using var fonts = new FontLibrary(_log);
         using var scene = new SceneRenderer();
         var overlay = new OverlayRenderer(fonts);
+        using var ui = new UiRenderer(fonts, engine);
+        var input = new RaylibInputFeed();
 
         GameApp.LoadFirstScene(engine, _options);
         int targetFps = engine.Time.TargetFrameRate;
@@ -73,11 +75,14 @@ internal sealed class DesktopHost
 
             // The first frame has no measured time yet; use one target frame so nothing starts with a jump.
             float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+            input.Feed(engine.Input);
             engine.Step(dt);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibConvert.Color(scene.Background));
             scene.Draw(engine);
+            ui.DrawWorld(engine, scene);
+            ui.DrawScreen(engine);
             overlay.Draw(engine, scene);
 
             frame++;

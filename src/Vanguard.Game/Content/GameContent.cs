@@ -21,6 +21,8 @@ public static class GameContent
         _ = new PublisherServices(engine.Services.Analytics);
         RegisterLevelAssets(engine);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
+        engine.Scenes.Register(UiWorldDemoScene.Name, UiWorldDemoScene.Build);
     }
 
     /// <summary>Level definitions and level assets, from the data files under Content/Data/Levels.</summary>

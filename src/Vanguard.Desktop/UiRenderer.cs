@@ -1,0 +1,699 @@
+using System.Numerics;
+using Raylib_cs;
+using Vanguard.Engine.UI;
+using EngineColor = Vanguard.Engine.Rendering.Color;
+using Image = Vanguard.Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
+using Text = Vanguard.Engine.UI.Text;
+
+namespace Vanguard.Desktop;
+
+/// <summary>
+/// Draws the UI canvases: world canvases into the 3D scene (billboards projected to the screen, canvases
+/// turned by their transform as textured quads), then screen canvases over everything.
+/// </summary>
+/// <remarks>
+/// Each graphic is drawn through one 2D matrix from its local space to window pixels (y down), so scale,
+/// rotation and the canvas's fit to the window all come from the layout. Text uses the large mipmapped font
+/// at the final pixel size, so it stays crisp at every window size.
+/// </remarks>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int Quads = 7;
+
+    private readonly FontLibrary _fonts;
+    private readonly Dictionary<Canvas, RenderTexture2D> _targets = new();
+    private readonly List<Canvas> _stale = new();
+    private readonly Vector2[] _poly = new Vector2[12];
+    private Rect? _scissor;
+
+    public UiRenderer(FontLibrary fonts, Vanguard.Engine.Engine engine)
+    {
+        _fonts = fonts;
+        engine.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
+    }
+
+    /// <summary>World canvases, after the 3D scene has been drawn with <paramref name="scene"/>'s camera.</summary>
+    public void DrawWorld(Vanguard.Engine.Engine engine, SceneRenderer scene)
+    {
+        IReadOnlyList<Canvas> canvases = engine.UI.WorldCanvases;
+        if (!scene.HasCamera || canvases.Count == 0)
+        {
+            return;
+        }
+
+        Camera3D cam = scene.LastCamera;
+        bool anyFlat = false;
+        foreach (Canvas canvas in canvases)
+        {
+            if (canvas.Facing == WorldCanvasFacing.Transform)
+            {
+                RenderToTexture(canvas);
+                anyFlat = true;
+            }
+        }
+
+        if (anyFlat)
+        {
+            Raylib.BeginMode3D(cam);
+            Rlgl.DisableBackfaceCulling();
+            foreach (Canvas canvas in canvases)
+            {
+                if (canvas.Facing == WorldCanvasFacing.Transform && _targets.TryGetValue(canvas, out RenderTexture2D rt))
+                {
+                    DrawQuad(canvas, rt);
+                }
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+        }
+
+        Vector3 forward = Vector3.Normalize(cam.Target - cam.Position);
+        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, cam.Up));
+        foreach (Canvas canvas in canvases)
+        {
+            if (canvas.Facing != WorldCanvasFacing.Billboard)
+            {
+                continue;
+            }
+
+            Vector3 p = RaylibConvert.Point(canvas.Transform.Position);
+            if (Vector3.Dot(p - cam.Position, forward) <= 0.05f)
+            {
+                continue;
+            }
+
+            float unit = canvas.Transform.LossyScale.X;
+            Vector2 at = Raylib.GetWorldToScreen(p, cam);
+            float ppu = Vector2.Distance(Raylib.GetWorldToScreen(p + right * unit, cam), at);
+            DrawCanvas(canvas, Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(at));
+        }
+
+        DropStaleTargets(canvases);
+    }
+
+    /// <summary>Screen canvases, lowest sort order first.</summary>
+    public void DrawScreen(Vanguard.Engine.Engine engine)
+    {
+        float height = DesktopHost.ScreenSize().Y;
+        var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
+        foreach (Canvas canvas in engine.UI.ScreenCanvases)
+        {
+            DrawCanvas(canvas, canvas.RectTransform.ToScreen * flip);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (RenderTexture2D rt in _targets.Values)
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
+
+        _targets.Clear();
+    }
+
+    private void RenderToTexture(Canvas canvas)
+    {
+        Rect r = canvas.RectTransform.Rect;
+        float ppu = MathF.Max(0.1f, canvas.WorldPixelsPerUnit);
+        int w = Math.Clamp((int)MathF.Ceiling(r.Width * ppu), 1, 4096);
+        int h = Math.Clamp((int)MathF.Ceiling(r.Height * ppu), 1, 4096);
+        if (!_targets.TryGetValue(canvas, out RenderTexture2D rt) || rt.Texture.Width != w || rt.Texture.Height != h)
+        {
+            if (rt.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(rt);
+            }
+
+            rt = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            _targets[canvas] = rt;
+        }
+
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        // Canvas-local (y up, origin at the pivot) to texture pixels (y down, origin top left).
+        var m = Matrix3x2.CreateTranslation(-r.X, -r.YMax) * Matrix3x2.CreateScale(ppu, -ppu);
+        DrawCanvas(canvas, m);
+        Raylib.EndTextureMode();
+    }
+
+    private static void DrawQuad(Canvas canvas, RenderTexture2D rt)
+    {
+        Rect r = canvas.RectTransform.Rect;
+        Engine.Scene.Transform t = canvas.Transform;
+        Vector3 bl = RaylibConvert.Point(t.TransformPoint(new Vector3(r.X, r.Y, 0f)));
+        Vector3 br = RaylibConvert.Point(t.TransformPoint(new Vector3(r.XMax, r.Y, 0f)));
+        Vector3 tr = RaylibConvert.Point(t.TransformPoint(new Vector3(r.XMax, r.YMax, 0f)));
+        Vector3 tl = RaylibConvert.Point(t.TransformPoint(new Vector3(r.X, r.YMax, 0f)));
+        Rlgl.SetTexture(rt.Texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Render textures come out upside down: the texture's bottom row is the canvas's top.
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DropStaleTargets(IReadOnlyList<Canvas> live)
+    {
+        if (_targets.Count == 0)
+        {
+            return;
+        }
+
+        _stale.Clear();
+        foreach (Canvas c in _targets.Keys)
+        {
+            bool found = false;
+            for (int i = 0; i < live.Count && !found; i++)
+            {
+                found = live[i] == c;
+            }
+
+            if (!found)
+            {
+                _stale.Add(c);
+            }
+        }
+
+        foreach (Canvas c in _stale)
+        {
+            Raylib.UnloadRenderTexture(_targets[c]);
+            _targets.Remove(c);
+        }
+    }
+
+    /// <summary>Draws one canvas's graphics; <paramref name="rootToPixels"/> maps canvas-root space to target pixels.</summary>
+    private void DrawCanvas(Canvas canvas, Matrix3x2 rootToPixels)
+    {
+        IReadOnlyList<Graphic> items = canvas.Graphics;
+        for (int i = 0; i < items.Count; i++)
+        {
+            Graphic g = items[i];
+            if (!g.IsActiveAndEnabled || !g.SceneObject.IsAlive)
+            {
+                continue;
+            }
+
+            SetClip(g.HasClip ? PixelBounds(g.Clip, rootToPixels) : null);
+            Matrix3x2 m = g.RectTransform.ToCanvas * rootToPixels;
+            switch (g)
+            {
+                case Image img:
+                    DrawImage(img, m);
+                    break;
+                case Text text:
+                    DrawText(text, m);
+                    break;
+            }
+        }
+
+        SetClip(null);
+    }
+
+    private void SetClip(Rect? clip)
+    {
+        if (clip == _scissor)
+        {
+            return;
+        }
+
+        if (_scissor != null)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        _scissor = clip;
+        if (clip is Rect c)
+        {
+            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), Math.Max(0, (int)MathF.Ceiling(c.Width)), Math.Max(0, (int)MathF.Ceiling(c.Height)));
+        }
+    }
+
+    private static Rect PixelBounds(Rect r, Matrix3x2 m) => Rect.Bounds(
+        Vector2.Transform(r.Min, m),
+        Vector2.Transform(r.Max, m),
+        Vector2.Transform(new Vector2(r.X, r.YMax), m),
+        Vector2.Transform(new Vector2(r.XMax, r.Y), m));
+
+    private static bool IsAxisAligned(Matrix3x2 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+
+    private static float ScaleOf(Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+
+    private static RlColor Rl(EngineColor c) => RaylibConvert.Color(c);
+
+    // ---------------- images ----------------
+
+    private void DrawImage(Image img, Matrix3x2 m)
+    {
+        EngineColor color = img.DrawColor;
+        Rect r = img.RectTransform.Rect;
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+
+        Sprite sprite = img.Sprite;
+        float fill = img.FillMethod == FillMethod.None ? 1f : img.FillAmount;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        // Straight fills cut the rectangle; the radial fill sweeps round shapes.
+        if (img.FillMethod == FillMethod.Horizontal)
+        {
+            r = img.FillFromEnd ? r with { X = r.XMax - r.Width * fill, Width = r.Width * fill } : r with { Width = r.Width * fill };
+        }
+        else if (img.FillMethod == FillMethod.Vertical)
+        {
+            r = img.FillFromEnd ? r with { Y = r.YMax - r.Height * fill, Height = r.Height * fill } : r with { Height = r.Height * fill };
+        }
+
+        float scale = ScaleOf(m);
+        Rect px = PixelBounds(r, m);
+        bool aligned = IsAxisAligned(m);
+        var rec = new Rectangle(px.X, px.Y, px.Width, px.Height);
+        RlColor c = Rl(color);
+        float outline = img.OutlineWidth * scale;
+        RlColor oc = Rl(img.OutlineColor * new EngineColor(1f, 1f, 1f, img.DrawAlpha));
+        float radial = img.FillMethod == FillMethod.Radial ? fill : 1f;
+
+        switch (sprite.Shape)
+        {
+            case SpriteShape.Rectangle:
+                if (color.A > 0f)
+                {
+                    if (aligned)
+                    {
+                        Raylib.DrawRectangleRec(rec, c);
+                    }
+                    else
+                    {
+                        Quad(m, r, c);
+                    }
+                }
+
+                if (outline > 0f && aligned)
+                {
+                    Raylib.DrawRectangleLinesEx(rec, outline, oc);
+                }
+
+                break;
+            case SpriteShape.RoundedRectangle:
+            {
+                float roundness = Roundness(sprite.CornerRadius * scale, rec);
+                if (color.A > 0f)
+                {
+                    if (aligned)
+                    {
+                        Raylib.DrawRectangleRounded(rec, roundness, 10, c);
+                    }
+                    else
+                    {
+                        Quad(m, r, c);
+                    }
+                }
+
+                if (outline > 0f && aligned)
+                {
+                    var inner = new Rectangle(rec.X + outline * 0.5f, rec.Y + outline * 0.5f, rec.Width - outline, rec.Height - outline);
+                    Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(sprite.CornerRadius * scale - outline * 0.5f, inner), 10, outline, oc);
+                }
+
+                break;
+            }
+
+            case SpriteShape.Shadow:
+                DrawShadow(rec, sprite, scale, color);
+                break;
+            case SpriteShape.Circle:
+            {
+                Vector2 center = Vector2.Transform(r.Center, m);
+                float radius = MathF.Min(px.Width, px.Height) * 0.5f;
+                if (color.A > 0f)
+                {
+                    if (radial < 1f)
+                    {
+                        Sweep(center, 0f, radius, radial, img.FillClockwise, c);
+                    }
+                    else
+                    {
+                        Raylib.DrawCircleV(center, radius, c);
+                    }
+                }
+
+                if (outline > 0f)
+                {
+                    Raylib.DrawRing(center, radius - outline, radius, 0f, 360f, 48, oc);
+                }
+
+                break;
+            }
+
+            case SpriteShape.Ring:
+            {
+                Vector2 center = Vector2.Transform(r.Center, m);
+                float radius = MathF.Min(px.Width, px.Height) * 0.5f;
+                float thick = MathF.Max(1f, (sprite.Thickness > 0f ? sprite.Thickness : 4f) * scale);
+                Sweep(center, MathF.Max(0f, radius - thick), radius, radial, img.FillClockwise, c);
+                break;
+            }
+
+            case SpriteShape.SaturationValueField:
+            {
+                int x = (int)rec.X, y = (int)rec.Y, w = (int)rec.Width, h = (int)rec.Height;
+                byte a = c.A;
+                Raylib.DrawRectangleGradientH(x, y, w, h, new RlColor((byte)255, (byte)255, (byte)255, a), c);
+                Raylib.DrawRectangleGradientV(x, y, w, h, new RlColor((byte)0, (byte)0, (byte)0, (byte)0), new RlColor((byte)0, (byte)0, (byte)0, a));
+                break;
+            }
+
+            case SpriteShape.HueBar:
+            {
+                // Hue 0 at the bottom, 360 at the top, in six bands.
+                for (int i = 0; i < 6; i++)
+                {
+                    float y0 = rec.Y + rec.Height * (5 - i) / 6f;
+                    float y1 = rec.Y + rec.Height * (6 - i) / 6f;
+                    RlColor top = Rl(ColorPicker.FromHsv((i + 1) * 60f, 1f, 1f, color.A));
+                    RlColor bottom = Rl(ColorPicker.FromHsv(i * 60f, 1f, 1f, color.A));
+                    Raylib.DrawRectangleGradientV((int)rec.X, (int)MathF.Floor(y0), (int)rec.Width, (int)MathF.Ceiling(y1 - y0) + 1, top, bottom);
+                }
+
+                break;
+            }
+
+            case SpriteShape.AlphaBar:
+            {
+                float cell = MathF.Max(4f, rec.Height / 2f);
+                byte a = (byte)(255 * img.DrawAlpha);
+                for (float cx = 0; cx < rec.Width; cx += cell)
+                {
+                    for (int row = 0; row < 2; row++)
+                    {
+                        bool dark = ((int)(cx / cell) + row) % 2 == 0;
+                        byte v = dark ? (byte)150 : (byte)220;
+                        Raylib.DrawRectangleRec(new Rectangle(rec.X + cx, rec.Y + row * cell, MathF.Min(cell, rec.Width - cx), MathF.Min(cell, rec.Height - row * cell)), new RlColor(v, v, v, a));
+                    }
+                }
+
+                EngineColor opaque = img.Color with { A = 1f };
+                Raylib.DrawRectangleGradientH((int)rec.X, (int)rec.Y, (int)rec.Width, (int)rec.Height, Rl(opaque with { A = 0f }), Rl(opaque with { A = img.DrawAlpha }));
+                break;
+            }
+
+            default:
+                DrawShape(sprite.Shape, m, r, scale, c);
+                break;
+        }
+    }
+
+    private static float Roundness(float radiusPx, Rectangle rec)
+    {
+        float half = MathF.Min(rec.Width, rec.Height) * 0.5f;
+        return half <= 0f ? 0f : Math.Clamp(radiusPx / half, 0f, 1f);
+    }
+
+    private static void DrawShadow(Rectangle rec, Sprite sprite, float scale, EngineColor color)
+    {
+        // Nested rounded rectangles, each faint: the edge fades out over the spread.
+        const int layers = 8;
+        float spread = MathF.Max(1f, sprite.Thickness * scale);
+        float radius = sprite.CornerRadius * scale;
+        var c = Rl(color with { A = color.A / layers * 1.6f });
+        for (int i = 0; i < layers; i++)
+        {
+            float inset = spread * i / layers;
+            var r = new Rectangle(rec.X + inset, rec.Y + inset, rec.Width - inset * 2f, rec.Height - inset * 2f);
+            if (r.Width <= 0f || r.Height <= 0f)
+            {
+                break;
+            }
+
+            Raylib.DrawRectangleRounded(r, Roundness(radius + spread - inset, r), 10, c);
+        }
+    }
+
+    /// <summary>A ring or disc swept from the top by <paramref name="amount"/> of a turn.</summary>
+    private static void Sweep(Vector2 center, float inner, float outer, float amount, bool clockwise, RlColor c)
+    {
+        // Raylib's angles grow clockwise on screen from +x; the top is -90.
+        float span = 360f * Math.Clamp(amount, 0f, 1f);
+        float start = clockwise ? -90f : -90f - span;
+        float end = clockwise ? -90f + span : -90f;
+        int segments = Math.Max(8, (int)(span / 6f));
+        if (inner <= 0f)
+        {
+            Raylib.DrawCircleSector(center, outer, start, end, segments, c);
+        }
+        else
+        {
+            Raylib.DrawRing(center, inner, outer, start, end, segments, c);
+        }
+    }
+
+    /// <summary>A point given as fractions of the rectangle (0,0 lower left) in target pixels.</summary>
+    private static Vector2 P(Matrix3x2 m, Rect r, float u, float v) => Vector2.Transform(new Vector2(r.X + r.Width * u, r.Y + r.Height * v), m);
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    {
+        // Raylib draws only counter-clockwise triangles (as seen on screen).
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0f)
+        {
+            Raylib.DrawTriangle(a, b, c, color);
+        }
+        else
+        {
+            Raylib.DrawTriangle(a, c, b, color);
+        }
+    }
+
+    private static void Quad(Matrix3x2 m, Rect r, RlColor c) => Quad(P(m, r, 0, 0), P(m, r, 1, 0), P(m, r, 1, 1), P(m, r, 0, 1), c);
+
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor color)
+    {
+        Triangle(a, b, c, color);
+        Triangle(a, c, d, color);
+    }
+
+    private static void Bar(Matrix3x2 m, Rect r, float u0, float v0, float u1, float v1, RlColor c) =>
+        Quad(P(m, r, u0, v0), P(m, r, u1, v0), P(m, r, u1, v1), P(m, r, u0, v1), c);
+
+    private void DrawShape(SpriteShape shape, Matrix3x2 m, Rect r, float scale, RlColor c)
+    {
+        // Icons are drawn in the largest centred square of the rectangle.
+        float side = MathF.Min(r.Width, r.Height);
+        var sq = new Rect(r.Center.X - side / 2f, r.Center.Y - side / 2f, side, side);
+        float stroke = MathF.Max(1.5f, side * scale * 0.13f);
+        switch (shape)
+        {
+            case SpriteShape.Arrow:
+                Bar(m, r, 0f, 0.34f, 0.56f, 0.66f, c);
+                Triangle(P(m, r, 0.5f, 0f), P(m, r, 1f, 0.5f), P(m, r, 0.5f, 1f), c);
+                break;
+            case SpriteShape.Triangle:
+                Triangle(P(m, r, 0f, 0f), P(m, r, 1f, 0f), P(m, r, 0.5f, 1f), c);
+                break;
+            case SpriteShape.IconCheck:
+                Line(m, sq, 0.16f, 0.5f, 0.4f, 0.24f, stroke, c);
+                Line(m, sq, 0.4f, 0.24f, 0.86f, 0.76f, stroke, c);
+                Raylib.DrawCircleV(P(m, sq, 0.4f, 0.24f), stroke * 0.5f, c);
+                break;
+            case SpriteShape.IconCross:
+                Line(m, sq, 0.2f, 0.2f, 0.8f, 0.8f, stroke, c);
+                Line(m, sq, 0.2f, 0.8f, 0.8f, 0.2f, stroke, c);
+                break;
+            case SpriteShape.IconPlus:
+                Line(m, sq, 0.5f, 0.15f, 0.5f, 0.85f, stroke, c);
+                Line(m, sq, 0.15f, 0.5f, 0.85f, 0.5f, stroke, c);
+                break;
+            case SpriteShape.IconMinus:
+                Line(m, sq, 0.15f, 0.5f, 0.85f, 0.5f, stroke, c);
+                break;
+            case SpriteShape.IconChevronLeft:
+                Chevron(m, sq, new Vector2(0.62f, 0.15f), new Vector2(0.3f, 0.5f), new Vector2(0.62f, 0.85f), stroke, c);
+                break;
+            case SpriteShape.IconChevronRight:
+                Chevron(m, sq, new Vector2(0.38f, 0.15f), new Vector2(0.7f, 0.5f), new Vector2(0.38f, 0.85f), stroke, c);
+                break;
+            case SpriteShape.IconChevronUp:
+                Chevron(m, sq, new Vector2(0.15f, 0.38f), new Vector2(0.5f, 0.7f), new Vector2(0.85f, 0.38f), stroke, c);
+                break;
+            case SpriteShape.IconChevronDown:
+                Chevron(m, sq, new Vector2(0.15f, 0.62f), new Vector2(0.5f, 0.3f), new Vector2(0.85f, 0.62f), stroke, c);
+                break;
+            case SpriteShape.IconStar:
+            {
+                Vector2 center = P(m, sq, 0.5f, 0.47f);
+                for (int i = 0; i < 10; i++)
+                {
+                    float a = MathF.PI / 2f + i * MathF.PI / 5f;
+                    float rad = (i % 2 == 0 ? 0.5f : 0.21f) * side;
+                    _poly[i] = Vector2.Transform(new Vector2(sq.Center.X + MathF.Cos(a) * rad, sq.Center.Y - 0.03f * side + MathF.Sin(a) * rad), m);
+                }
+
+                for (int i = 0; i < 10; i++)
+                {
+                    Triangle(center, _poly[i], _poly[(i + 1) % 10], c);
+                }
+
+                break;
+            }
+
+            case SpriteShape.IconHeart:
+            {
+                float rr = side * scale * 0.25f;
+                Raylib.DrawCircleV(P(m, sq, 0.29f, 0.64f), rr, c);
+                Raylib.DrawCircleV(P(m, sq, 0.71f, 0.64f), rr, c);
+                Triangle(P(m, sq, 0.07f, 0.56f), P(m, sq, 0.93f, 0.56f), P(m, sq, 0.5f, 0.08f), c);
+                Triangle(P(m, sq, 0.3f, 0.7f), P(m, sq, 0.7f, 0.7f), P(m, sq, 0.5f, 0.4f), c);
+                break;
+            }
+
+            case SpriteShape.IconCoin:
+            {
+                Vector2 center = P(m, sq, 0.5f, 0.5f);
+                float rr = side * scale * 0.46f;
+                Raylib.DrawCircleV(center, rr, c);
+                var rim = new RlColor((byte)(c.R * 0.72f), (byte)(c.G * 0.62f), (byte)(c.B * 0.4f), c.A);
+                Raylib.DrawRing(center, rr * 0.68f, rr * 0.8f, 0f, 360f, 40, rim);
+                Bar(m, sq, 0.45f, 0.3f, 0.55f, 0.7f, rim);
+                break;
+            }
+
+            case SpriteShape.IconGear:
+            {
+                Vector2 center = P(m, sq, 0.5f, 0.5f);
+                float rr = side * scale;
+                Raylib.DrawRing(center, rr * 0.17f, rr * 0.36f, 0f, 360f, 40, c);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * 45f;
+                    Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, rr * 0.16f, rr * 0.48f), new Vector2(rr * 0.08f, rr * 0.48f), a, c);
+                }
+
+                break;
+            }
+
+            case SpriteShape.IconPlay:
+                Triangle(P(m, sq, 0.25f, 0.15f), P(m, sq, 0.85f, 0.5f), P(m, sq, 0.25f, 0.85f), c);
+                break;
+            case SpriteShape.IconPause:
+                Bar(m, sq, 0.22f, 0.15f, 0.42f, 0.85f, c);
+                Bar(m, sq, 0.58f, 0.15f, 0.78f, 0.85f, c);
+                break;
+            case SpriteShape.IconLock:
+            {
+                Bar(m, sq, 0.18f, 0.08f, 0.82f, 0.55f, c);
+                Vector2 top = P(m, sq, 0.5f, 0.55f);
+                float rr = side * scale;
+                Raylib.DrawRing(top, rr * 0.17f, rr * 0.27f, 180f, 360f, 24, c);
+                Bar(m, sq, 0.23f, 0.5f, 0.33f, 0.58f, c);
+                Bar(m, sq, 0.67f, 0.5f, 0.77f, 0.58f, c);
+                break;
+            }
+
+            default:
+                Quad(m, r, c);
+                break;
+        }
+    }
+
+    private static void Line(Matrix3x2 m, Rect r, float u0, float v0, float u1, float v1, float thick, RlColor c)
+    {
+        Vector2 a = P(m, r, u0, v0);
+        Vector2 b = P(m, r, u1, v1);
+        Raylib.DrawLineEx(a, b, thick, c);
+        Raylib.DrawCircleV(a, thick * 0.5f, c);
+        Raylib.DrawCircleV(b, thick * 0.5f, c);
+    }
+
+    private static void Chevron(Matrix3x2 m, Rect r, Vector2 a, Vector2 b, Vector2 d, float thick, RlColor c)
+    {
+        Line(m, r, a.X, a.Y, b.X, b.Y, thick, c);
+        Line(m, r, b.X, b.Y, d.X, d.Y, thick, c);
+    }
+
+    // ---------------- text ----------------
+
+    private void DrawText(Text text, Matrix3x2 m)
+    {
+        EngineColor color = text.DrawColor;
+        IReadOnlyList<TextLine> lines = text.Lines;
+        InputField? field = text.EditedBy;
+        bool editing = field != null && field.IsFocused && field.IsAlive;
+        if ((color.A <= 0f || lines.Count == 0) && !editing)
+        {
+            return;
+        }
+
+        float scale = ScaleOf(m);
+        float size = text.DrawFontSize * scale;
+        float lineHeight = text.DrawLineHeight * scale;
+        float spacing = _fonts.Spacing(size);
+        bool aligned = IsAxisAligned(m);
+        float rotation = aligned ? 0f : MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        Rect rect = text.RectTransform.Rect;
+
+        if (editing && field!.HasSelection && lines.Count > 0)
+        {
+            (float from, float to) = field.SelectionX;
+            Vector2 o = text.LineOrigin(0);
+            float lh = text.DrawLineHeight;
+            Rect sel = new(from, o.Y - lh, to - from, lh);
+            Rect px = PixelBounds(sel, m);
+            Raylib.DrawRectangleRec(new Rectangle(px.X, px.Y, px.Width, px.Height), Rl(field.SelectionColor));
+        }
+
+        RlColor c = Rl(color);
+        RlColor shadow = Rl(new EngineColor(0f, 0f, 0f, color.A * 0.45f));
+        for (int i = 0; i < lines.Count; i++)
+        {
+            TextLine line = lines[i];
+            if (line.Content.Length == 0)
+            {
+                continue;
+            }
+
+            // The line box is taller than the glyph box: centre the glyphs in it.
+            Vector2 at = Vector2.Transform(text.LineOrigin(i), m) + new Vector2(0f, (lineHeight - size) * 0.5f);
+            if (text.ShadowOffset > 0f)
+            {
+                Vector2 off = new(0f, text.ShadowOffset * scale);
+                Raylib.DrawTextPro(_fonts.Font, line.Content, at + off, Vector2.Zero, rotation, size, spacing, shadow);
+            }
+
+            if (aligned)
+            {
+                Raylib.DrawTextEx(_fonts.Font, line.Content, at, size, spacing, c);
+            }
+            else
+            {
+                Raylib.DrawTextPro(_fonts.Font, line.Content, at, Vector2.Zero, rotation, size, spacing, c);
+            }
+        }
+
+        if (editing && field!.CaretVisible)
+        {
+            float x = field.CaretX;
+            float cy = lines.Count > 0 ? text.LineOrigin(0).Y - text.DrawLineHeight * 0.5f : rect.Center.Y;
+            float half = text.DrawFontSize * 0.55f;
+            Vector2 a = Vector2.Transform(new Vector2(x, cy - half), m);
+            Vector2 b = Vector2.Transform(new Vector2(x, cy + half), m);
+            Raylib.DrawLineEx(a, b, MathF.Max(1.5f, 2f * scale), Rl(field.CaretColor));
+        }
+    }
+}

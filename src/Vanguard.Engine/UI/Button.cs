@@ -1,0 +1,22 @@
+namespace Vanguard.Engine.UI;
+
+/// <summary>A pressable element: a click (press and release on it, no drag) raises <see cref="Clicked"/>.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    /// <summary>Raised on every click while interactable. Handlers added during a click run from the next one.</summary>
+    public event Action? Clicked;
+
+    /// <summary>Removes every click handler.</summary>
+    public void RemoveAllClickHandlers() => Clicked = null;
+
+    /// <summary>Clicks the button from code (when interactable).</summary>
+    public void Press()
+    {
+        if (IsInteractable())
+        {
+            Clicked?.Invoke();
+        }
+    }
+
+    public virtual void OnPointerClick(PointerEventData eventData) => Press();
+}

@@ -1,0 +1,8 @@
+namespace Vanguard.Engine.UI;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,7 @@
+namespace Vanguard.Engine.UI;
+
+/// <summary>A press on the element moved past the drag threshold.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}
