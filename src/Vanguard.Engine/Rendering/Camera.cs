@@ -16,6 +16,9 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.53f, 0.70f, 0.86f);
 
+    /// <summary>The view's shake; the desktop feeds it from haptics, game code from explosions.</summary>
+    public CameraShake Shake { get; } = new();
+
     /// <summary>The camera that draws: the live one with the highest depth (first found on ties).</summary>
     public static Camera? FindMain(Engine engine)
     {

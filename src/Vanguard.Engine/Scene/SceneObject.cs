@@ -21,10 +21,22 @@ public sealed class SceneObject
     {
     }
 
-    /// <summary>Makes an object with a transform of a special kind (for example a UI rectangle).</summary>
+    /// <summary>
+    /// Makes an object with a fresh transform of a special kind (for example a UI rectangle). A transform that
+    /// already belongs to an object is taken as the parent instead, so <c>new SceneObject("child", parent.Transform)</c>
+    /// makes a child rather than stealing the parent's transform.
+    /// </summary>
     public SceneObject(string name, Transform transform)
     {
         Name = name;
+        if (transform.SceneObject is not null)
+        {
+            Transform parent = transform;
+            Transform = new Transform { SceneObject = this };
+            Transform.SetParent(parent, worldPositionStays: false);
+            return;
+        }
+
         Transform = transform;
         transform.SceneObject = this;
     }
