@@ -52,6 +52,7 @@ internal sealed class DesktopHost
         using var fonts = new FontLibrary(_log);
         using var scene = new SceneRenderer();
         var overlay = new OverlayRenderer(fonts);
+        using var haptics = new HapticFeedback(engine);
 
         GameApp.LoadFirstScene(engine, _options);
         int targetFps = engine.Time.TargetFrameRate;
@@ -77,7 +78,7 @@ internal sealed class DesktopHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibConvert.Color(scene.Background));
-            scene.Draw(engine);
+            scene.Draw(engine, Raylib.GetFrameTime());
             overlay.Draw(engine, scene);
 
             frame++;
