@@ -73,7 +73,8 @@ internal sealed class DesktopHost
             }
 
             // The first frame has no measured time yet; use one target frame so nothing starts with a jump.
-            float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+            // A run of a fixed number of frames (captures, smoke tests) steps fixed frames, so its picture is repeatable.
+            float dt = frame == 0 || _options.Frames != null ? 1f / Math.Max(1, targetFps) : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
             engine.Step(dt);
 
             Raylib.BeginDrawing();
@@ -91,6 +92,7 @@ internal sealed class DesktopHost
             Raylib.EndDrawing();
         }
 
+        _log.Info($"Drew {frame} frames; the last 60 averaged {scene.AverageFrameMilliseconds:0.0} ms.");
         engine.Shutdown();
         return Program.ExitCode(0, engine, _log);
     }

@@ -35,7 +35,10 @@ internal static class LitShader
             fragColor = hi / 255.0;
             fragEmission = (pk - hi * 256.0) / 255.0 * 4.0;
             fragTexCoord = vertexTexCoord * texScale;
-            fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            // The cofactor matrix is the inverse transpose up to scale: right for stretched boxes, and cheap.
+            mat3 a = mat3(m);
+            mat3 cof = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
+            fragNormal = normalize(cof * vertexNormal);
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             gl_Position = mvp * world;

@@ -87,10 +87,11 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawGlow(MeshRenderer r, Camera3D rlCam, Vector3 up)
     {
         Color e = r.Material.EffectiveEmission;
-        float strength = Math.Clamp((e.R + e.G + e.B) / 3f, 0f, 2f);
+        float peak = MathF.Max(e.R, MathF.Max(e.G, e.B));
+        float strength = Math.Clamp(peak - GlowThreshold, 0f, 2f);
         Vector3 s = r.Transform.LossyScale;
-        float size = MathF.Max(s.X, MathF.Max(s.Y, s.Z)) * (2.2f + strength);
-        Color tint = new Color(Math.Min(e.R, 1f), Math.Min(e.G, 1f), Math.Min(e.B, 1f), Math.Clamp(0.35f + 0.35f * strength, 0f, 1f));
+        float size = MathF.Max(s.X, MathF.Max(s.Y, s.Z)) * (2f + 1.5f * strength);
+        Color tint = new Color(e.R / peak, e.G / peak, e.B / peak, Math.Clamp(0.25f + 0.5f * strength, 0f, 0.9f));
         Vector3 at = RaylibConvert.Point(r.Transform.Position);
         Raylib.DrawBillboardPro(rlCam, _softDisc, new Rectangle(0, 0, _softDisc.Width, _softDisc.Height), at, up,
             new Vector2(size), new Vector2(size / 2f), 0f, RaylibConvert.Color(tint));

@@ -18,6 +18,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ShadowMesh = (int)PrimitiveMesh.Plane;
 
+    // Emission brighter than this in any channel also gets a halo: it reads as a light, not a lit colour.
+    private const float GlowThreshold = 1.05f;
+
     private readonly Shader _shader;
     private readonly int _lightDirLoc, _lightColorLoc, _ambientSkyLoc, _ambientGroundLoc, _viewPosLoc, _fogColorLoc, _fogRangeLoc, _unlitLoc, _texScaleLoc;
     private readonly Mesh[] _meshes;
@@ -35,6 +38,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _glows = new();
     private RlMaterial _material;
     private Vector3 _viewPos;
+    private Vector3 _sunDirection = -Vector3.UnitY;
+    private readonly float[] _frameTimes = new float[60];
+    private int _frameTimesCount;
 
     public SceneRenderer()
     {
@@ -64,17 +70,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         // Every mesh is centred on its origin with unit size (the capsule is 1 wide and 2 tall).
         _meshes[(int)PrimitiveMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 20);
-        _meshes[(int)PrimitiveMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 20);
+        _meshes[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 12, 16);
+        _meshes[(int)PrimitiveMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 16);
         _meshFix[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshes[(int)PrimitiveMesh.Capsule] = Raylib.GenMeshCylinder(0.5f, 1f, 20);
+        _meshes[(int)PrimitiveMesh.Capsule] = Raylib.GenMeshCylinder(0.5f, 1f, 16);
         _meshFix[(int)PrimitiveMesh.Capsule] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshes[(int)PrimitiveMesh.Cone] = Raylib.GenMeshCone(0.5f, 1f, 20);
+        _meshes[(int)PrimitiveMesh.Cone] = Raylib.GenMeshCone(0.5f, 1f, 16);
         _meshFix[(int)PrimitiveMesh.Cone] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         _meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshes[(int)PrimitiveMesh.Quad] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshFix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(MathF.PI / 2f);
-        _capsuleCap = Raylib.GenMeshSphere(0.5f, 10, 16);
+        _capsuleCap = Raylib.GenMeshSphere(0.5f, 8, 12);
 
         _softDisc = RadialTexture(64, 0.0f);
         _spark = RadialTexture(32, 0.45f);
@@ -90,8 +96,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls issued last frame (opaque batches, shadows and transparent meshes).</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Mean real frame time over the last 60 drawn frames.</summary>
+    public float AverageFrameMilliseconds
+    {
+        get
+        {
+            float sum = 0f;
+            int n = Math.Min(_frameTimesCount, _frameTimes.Length);
+            for (int i = 0; i < n; i++)
+            {
+                sum += _frameTimes[i];
+            }
+
+            return n == 0 ? 0f : sum / n * 1000f;
+        }
+    }
+
     public void Draw(Vanguard.Engine.Engine engine, float realDeltaSeconds)
     {
+        _frameTimes[_frameTimesCount++ % _frameTimes.Length] = realDeltaSeconds;
         Camera? cam = Camera.FindMain(engine);
         HasCamera = cam != null;
         if (cam == null)
@@ -172,6 +195,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void SetLighting(Vanguard.Engine.Engine engine, SceneAtmosphere? atmosphere, Camera cam, Vector3 rlViewPos)
     {
         DirectionalLight? light = engine.FindFirst<DirectionalLight>();
+        _sunDirection = light?.Transform.Forward ?? new Vector3(-0.4f, -1f, -0.3f);
         Vector3 lightDir = light != null ? RaylibConvert.Direction(light.Transform.Forward) : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         Vector3 lightColor = light != null ? RaylibConvert.Rgb(light.Color) * light.Intensity : Vector3.One;
         Vector3 ambient = light != null ? RaylibConvert.Rgb(light.Ambient) : new Vector3(0.4f);
@@ -220,7 +244,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
 
             Color e = m.EffectiveEmission;
-            if (e.R + e.G + e.B > 0.15f)
+            if (MathF.Max(e.R, MathF.Max(e.G, e.B)) > GlowThreshold)
             {
                 _glows.Add(r);
             }
@@ -256,7 +280,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        AddShadow(new Vector3(p.X, 0.02f, p.Z), 0.55f * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * (1f - height / 6f));
+        // Pushed away from the sun by the object's height, so the blob shows beside the object rather than under it.
+        Vector3 sun = Vector3.Normalize(_sunDirection);
+        Vector2 away = sun.Y < -0.2f ? new Vector2(sun.X, sun.Z) / -sun.Y * MathF.Max(0f, p.Y) * 0.5f : Vector2.Zero;
+        AddShadow(new Vector3(p.X + away.X, 0.02f, p.Z + away.Y), 0.55f * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * (1f - height / 6f));
     }
 
     private void AddShadow(Vector3 at, float radius)
@@ -340,7 +367,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Raylib.SetShaderValue(_shader, _unlitLoc, 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _texScaleLoc, Vector2.One, ShaderUniformDataType.Vec2);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(0, 0, 0, 105);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(0, 0, 0, 130);
         fixed (Matrix4x4* items = _shadows.Items)
         {
             Raylib.DrawMeshInstanced(_meshes[ShadowMesh], _material, items, _shadows.Count);

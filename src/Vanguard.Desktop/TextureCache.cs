@@ -67,8 +67,9 @@ internal sealed unsafe class TextureCache : IDisposable
             Texture2D gpu = Raylib.LoadTextureFromImage(image);
             if (texture.Smooth)
             {
-                Raylib.GenTextureMipmaps(ref gpu);
-                Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+                // Bilinear without mipmaps: on software GL, mipmapped sampling of a screen-filling floor cost
+                // about 8 ms a frame. Ground pictures are kept low in contrast so distance does not shimmer.
+                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             }
 
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);

@@ -14,5 +14,7 @@ public static class GameContent
     {
         _ = options;
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
+        engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
     }
 }
