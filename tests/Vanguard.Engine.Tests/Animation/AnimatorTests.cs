@@ -333,4 +333,31 @@ public class AnimatorTests
         engine.StepSeconds(0.5f);
         Assert.Equal(0.5f, a.GetCurrentStateInfo(0).NormalizedTime, 2);
     }
+
+    [Fact]
+    public void A_warm_animator_allocates_nothing_while_it_walks_fades_and_fires_events()
+    {
+        (Engine engine, _) = NewEngine();
+        Animator a = Figure(engine, AttackController());
+        a.SceneObject.AddComponent<AttackEnds>();
+        for (int i = 0; i < 3; i++)
+        {
+            a.SetBool("attacking", true);
+            engine.StepSeconds(0.6f);
+            a.SetBool("attacking", false);
+            engine.StepSeconds(0.3f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            a.SetBool("attacking", true);
+            engine.StepSeconds(0.6f);
+            a.SetBool("attacking", false);
+            engine.StepSeconds(0.3f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8, a.GetComponent<AttackEnds>()!.Calls);
+    }
 }
