@@ -66,13 +66,14 @@ internal sealed unsafe partial class SceneRenderer
             DrawParticles(ps, rlCam, right, up);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        // Halos blend by alpha rather than adding: added light vanishes on the game's bright floors.
         foreach (MeshRenderer r in _glows)
         {
             DrawGlow(r, rlCam, up);
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Additive);
         foreach (ParticleSystem ps in _additiveSystems)
         {
             DrawParticles(ps, rlCam, right, up);
@@ -90,9 +91,13 @@ internal sealed unsafe partial class SceneRenderer
         float peak = MathF.Max(e.R, MathF.Max(e.G, e.B));
         float strength = Math.Clamp(peak - GlowThreshold, 0f, 2f);
         Vector3 s = r.Transform.LossyScale;
-        float size = MathF.Max(s.X, MathF.Max(s.Y, s.Z)) * (2f + 1.5f * strength);
-        Color tint = new Color(e.R / peak, e.G / peak, e.B / peak, Math.Clamp(0.25f + 0.5f * strength, 0f, 0.9f));
+        // Sized by the object's bulk (not its longest side), so a long bar gets a modest glow, not a sun.
+        float bulk = MathF.Cbrt(MathF.Abs(s.X * s.Y * s.Z));
+        float size = Math.Clamp(bulk * (3f + 2f * strength), 0.8f, 2.5f);
+        Color tint = new Color(e.R / peak, e.G / peak, e.B / peak, Math.Clamp(0.3f + 0.45f * strength, 0f, 0.8f));
+        // Pulled towards the camera by half its size, so the floor or the object itself does not cut the halo.
         Vector3 at = RaylibConvert.Point(r.Transform.Position);
+        at += Vector3.Normalize(rlCam.Position - at) * size * 0.5f;
         Raylib.DrawBillboardPro(rlCam, _softDisc, new Rectangle(0, 0, _softDisc.Width, _softDisc.Height), at, up,
             new Vector2(size), new Vector2(size / 2f), 0f, RaylibConvert.Color(tint));
     }

@@ -51,7 +51,7 @@ public sealed class LookDemoDirector : Component
         for (int i = 0; i < 10; i++)
         {
             var t = new SceneObject("Tracer", Transform);
-            t.Transform.LocalScale = new Vector3(0.07f, 0.07f, 0.7f);
+            t.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.8f);
             MeshRenderer r = t.AddComponent<MeshRenderer>();
             r.Mesh = PrimitiveMesh.Cube;
             r.Material = TracerMaterial;
@@ -188,7 +188,7 @@ public sealed class LookDemoDirector : Component
         float rate = 2f + fuse * fuse * 1.6f;
         float blink = 0.5f + 0.5f * MathF.Sin(fuse * rate * MathF.Tau * 0.5f);
         GrenadeMaterial.EnableKeyword(Material.EmissionKeyword);
-        GrenadeMaterial.SetColor(Material.EmissionColorProperty, new Color(1.6f * blink + 0.2f, 0.12f * blink, 0.05f));
+        GrenadeMaterial.SetColor(Material.EmissionColorProperty, new Color(1.2f + 1.4f * blink, 0.12f + 0.2f * blink, 0.05f));
         Grenade.LocalRotation = Rotation.Euler(0f, t * 40f, 12f);
     }
 }

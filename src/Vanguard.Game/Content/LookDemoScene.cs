@@ -91,7 +91,7 @@ public static class LookDemoScene
         d.GrenadeMaterial = shell.Material;
         d.Grenade = shell.Transform.Parent!;
         d.Grenade.LocalScale = new Vector3(1.5f);
-        var ring = new Material(new Color(1f, 0.2f, 0.15f, 0.28f), "DangerRing") { Transparent = true, Unlit = true };
+        var ring = new Material(new Color(1f, 0.25f, 0.15f, 0.18f), "DangerRing") { Transparent = true, Unlit = true };
         Mesh(grenade.Transform, "Ring", PrimitiveMesh.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(3.2f, 0.02f, 3.2f), ring);
 
         // Coins to pick up, and a buff zone.
@@ -177,7 +177,7 @@ public static class LookDemoScene
         Material pylon = Paint("#3E4650", "Pylon");
         Mesh(world, "GatePylonL", PrimitiveMesh.Cube, new Vector3(-2.2f, 1.3f, 10.6f), new Vector3(0.6f, 2.6f, 0.6f), pylon);
         Mesh(world, "GatePylonR", PrimitiveMesh.Cube, new Vector3(2.2f, 1.3f, 10.6f), new Vector3(0.6f, 2.6f, 0.6f), pylon);
-        Mesh(world, "GateBar", PrimitiveMesh.Cube, new Vector3(0f, 2.4f, 10.6f), new Vector3(3.8f, 0.25f, 0.25f), Glow("#4CFF9A", "GateLight", 1.3f));
+        Mesh(world, "GateBar", PrimitiveMesh.Cube, new Vector3(0f, 2.4f, 10.6f), new Vector3(3.8f, 0.25f, 0.25f), Glow("#4CFF9A", "GateLight", 1f));
         Mesh(world, "GateField", PrimitiveMesh.Quad, new Vector3(0f, 1.15f, 10.6f), new Vector3(3.8f, 2.3f, 1f),
             new Material(new Color(0.3f, 1f, 0.6f, 0.22f), "GateField") { Transparent = true, Unlit = true });
     }
