@@ -17,9 +17,9 @@ public static class FigureLineupScene
     public static void Build(Engine engine)
     {
         var cam = new SceneObject("Main Camera");
-        cam.Transform.Position = new Vector3(0f, 3.2f, -7.5f);
+        cam.Transform.Position = new Vector3(0f, 3.6f, -9.5f);
         cam.Transform.LookAt(new Vector3(0f, 1f, 0f));
-        cam.AddComponent<Camera>().FieldOfView = 45f;
+        cam.AddComponent<Camera>().FieldOfView = 50f;
         engine.AddToScene(cam);
 
         var sun = new SceneObject("Sun");

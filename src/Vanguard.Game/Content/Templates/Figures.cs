@@ -51,7 +51,7 @@ public static class Figures
         Material fur = Paint("#B9854E", "Fur");
         Material furDark = Paint("#6E4A2C", "FurDark");
         Material harness = Paint("#C8302C", "Harness");
-        Material eye = Glow("#FFD23A", "Eyes", 1.5f);
+        Material eye = Glow("#FFD23A", "Eyes", 1f);
         Transform body = Joint(model.Transform, "Body", new Vector3(0f, 0.55f, 0f));
         Mesh(body, "Chest", PrimitiveMesh.Cube, new Vector3(0f, 0.02f, 0.18f), new Vector3(0.34f, 0.34f, 0.42f), fur);
         Mesh(body, "Belly", PrimitiveMesh.Cube, new Vector3(0f, 0f, -0.2f), new Vector3(0.3f, 0.28f, 0.42f), fur);
@@ -88,7 +88,7 @@ public static class Figures
         Transform head = Joint(model.Transform, "Head", new Vector3(0f, 0.85f, 0f));
         Mesh(head, "Housing", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.7f, 0.45f, 0.8f), steel);
         Mesh(head, "Stripe", PrimitiveMesh.Cube, new Vector3(0f, 0.23f, 0f), new Vector3(0.72f, 0.06f, 0.82f), warn);
-        Mesh(head, "Eye", PrimitiveMesh.Cube, new Vector3(0f, 0.08f, 0.41f), new Vector3(0.3f, 0.08f, 0.02f), Glow("#FF3A2A", "TurretEye", 1.4f));
+        Mesh(head, "Eye", PrimitiveMesh.Cube, new Vector3(0f, 0.08f, 0.41f), new Vector3(0.3f, 0.08f, 0.02f), Glow("#FF3A2A", "TurretEye", 1f));
         Mesh(head, "BarrelL", PrimitiveMesh.Cylinder, new Vector3(-0.16f, -0.06f, 0.7f), new Vector3(0.12f, 0.6f, 0.12f), dark, new Vector3(90f, 0f, 0f));
         Mesh(head, "BarrelR", PrimitiveMesh.Cylinder, new Vector3(0.16f, -0.06f, 0.7f), new Vector3(0.12f, 0.6f, 0.12f), dark, new Vector3(90f, 0f, 0f));
         Joint(head, HumanoidFigure.Muzzle, new Vector3(0f, -0.06f, 1.02f));
