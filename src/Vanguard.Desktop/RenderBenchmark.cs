@@ -44,12 +44,12 @@ internal static unsafe class RenderBenchmark
         engine.StepFrames(1);
 
         using var scene = new SceneRenderer();
-        double ours = Time(frames, () => scene.Draw(engine, 1f / 60f));
+        double ours = Time(frames, () => scene.Draw(engine, 1f / 60f), out long perFrame);
         int ourCalls = scene.DrawCallsLastFrame;
         double raw = RawDraws(renderers, frames);
 
         output.WriteLine($"render: {count} lit {what}, {frames} frames at {DesktopHost.ReferenceWidth}x{DesktopHost.ReferenceHeight}, uncapped");
-        output.WriteLine($"render:   scene renderer      {ours,7:0.00} ms/frame  ({ourCalls} draw calls)");
+        output.WriteLine($"render:   scene renderer      {ours,7:0.00} ms/frame  ({ourCalls} draw calls, {perFrame} bytes allocated per frame once warm)");
         output.WriteLine($"render:   raw raylib DrawMesh {raw,7:0.00} ms/frame  ({count} draw calls)");
         output.WriteLine($"render:   ratio (ours / raw)  {ours / raw,7:0.00}");
     }
@@ -100,7 +100,7 @@ internal static unsafe class RenderBenchmark
             kinds[i] = renderers[i].Mesh;
         }
 
-        double ms = Time(frames, () =>
+        double ms = Time(frames, out _, () =>
         {
             Raylib.BeginMode3D(camera);
             for (int i = 0; i < matrices.Length; i++)
@@ -118,7 +118,9 @@ internal static unsafe class RenderBenchmark
         return ms;
     }
 
-    private static double Time(int frames, Action draw)
+    private static double Time(int frames, out long bytesPerFrame, Action draw) => Time(frames, draw, out bytesPerFrame);
+
+    private static double Time(int frames, Action draw, out long bytesPerFrame)
     {
         // Warm-up frames let the driver compile and the batches grow.
         for (int i = 0; i < 20; i++)
@@ -126,13 +128,16 @@ internal static unsafe class RenderBenchmark
             Frame(draw);
         }
 
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             Frame(draw);
         }
 
-        return sw.Elapsed.TotalMilliseconds / frames;
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
+        return ms;
     }
 
     private static void Frame(Action draw)
