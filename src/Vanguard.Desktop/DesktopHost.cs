@@ -54,6 +54,7 @@ internal sealed class DesktopHost
         var overlay = new OverlayRenderer(fonts);
         using var ui = new UiRenderer(fonts, engine);
         var input = new RaylibInputFeed();
+        using var haptics = new HapticFeedback(engine);
 
         GameApp.LoadFirstScene(engine, _options);
         int targetFps = engine.Time.TargetFrameRate;
@@ -74,13 +75,14 @@ internal sealed class DesktopHost
             }
 
             // The first frame has no measured time yet; use one target frame so nothing starts with a jump.
-            float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+            // A run of a fixed number of frames (captures, smoke tests) steps fixed frames, so its picture is repeatable.
+            float dt = frame == 0 || _options.Frames != null ? 1f / Math.Max(1, targetFps) : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
             input.Feed(engine.Input);
             engine.Step(dt);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibConvert.Color(scene.Background));
-            scene.Draw(engine);
+            scene.Draw(engine, Raylib.GetFrameTime());
             ui.DrawWorld(engine, scene);
             ui.DrawScreen(engine);
             overlay.Draw(engine, scene);
@@ -95,6 +97,7 @@ internal sealed class DesktopHost
             Raylib.EndDrawing();
         }
 
+        _log.Info($"Drew {frame} frames; the last 60 averaged {scene.AverageFrameMilliseconds:0.0} ms.");
         engine.Shutdown();
         return Program.ExitCode(0, engine, _log);
     }

@@ -1,25 +1,47 @@
 namespace Vanguard.Desktop;
 
-/// <summary>GLSL of the one lit shader: a directional light, ambient light, a base colour and emission.</summary>
+/// <summary>
+/// GLSL of the one lit shader, drawn instanced: a sun, a sky-and-ground ambient, a rim of light that keeps
+/// silhouettes readable, emission, and distance fog.
+/// </summary>
+/// <remarks>
+/// Each instance's colour and emission travel in the spare bottom row of its matrix (raylib's layout keeps that
+/// row 0, 0, 0, 1): each of r, g, b holds round(colour × 255) × 256 + round(emission / 4 × 255), exact in a float.
+/// The shader unpacks them and clears the row before using the matrix.
+/// </remarks>
 internal static class LitShader
 {
+    public const float EmissionRange = 4f;
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        uniform vec2 texScale;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec3 fragPos;
+        out vec3 fragColor;
+        out vec3 fragEmission;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 m = instanceTransform;
+            vec3 pk = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0;
+            vec3 hi = floor(pk / 256.0);
+            fragColor = hi / 255.0;
+            fragEmission = (pk - hi * 256.0) / 255.0 * 4.0;
+            fragTexCoord = vertexTexCoord * texScale;
+            // The cofactor matrix is the inverse transpose up to scale: right for stretched boxes, and cheap.
+            mat3 a = mat3(m);
+            mat3 cof = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
+            fragNormal = normalize(cof * vertexNormal);
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -28,20 +50,35 @@ internal static class LitShader
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec3 fragPos;
+        in vec3 fragColor;
+        in vec3 fragEmission;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 emission;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
+            vec3 base = tex.rgb * fragColor * colDiffuse.rgb;
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = tex.rgb * colDiffuse.rgb * (ambient + lightColor * diffuse) + emission;
-            finalColor = vec4(lit, tex.a * colDiffuse.a);
+            vec3 toEye = normalize(viewPos - fragPos);
+            float sun = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.35 * (1.0 - abs(n.y));
+            vec3 lit = base * (ambient + lightColor * sun) + rim * mix(ambientSky, lightColor, 0.5) * base;
+            vec3 color = mix(lit, base, unlit) + fragEmission;
+            float fog = smoothstep(fogRange.x, fogRange.y, length(viewPos - fragPos));
+            color = mix(color, fogColor, fog);
+            float alpha = tex.a * colDiffuse.a;
+            if (alpha < 0.02) discard;
+            finalColor = vec4(color, alpha);
         }
         """;
 }

@@ -2,59 +2,89 @@ using System.Numerics;
 using Raylib_cs;
 using Vanguard.Engine.Rendering;
 using Camera = Vanguard.Engine.Rendering.Camera;
-using Material = Vanguard.Engine.Rendering.Material;
 using Color = Vanguard.Engine.Rendering.Color;
+using EngineTexture = Vanguard.Engine.Rendering.Texture;
+using Material = Vanguard.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Vanguard.Desktop;
 
-/// <summary>Draws the scene's mesh renderers from the main camera with the lit shader: opaque first, then transparent far to near.</summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+/// <summary>
+/// Draws the scene from the main camera: a graded sky, opaque meshes in one instanced batch per mesh (and
+/// texture), blob shadows, transparent meshes far to near, then glows and particles with depth writes off.
+/// </summary>
+/// <remarks>Nothing here allocates once the batches have grown to the scene's size.</remarks>
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
+    private const int ShadowMesh = (int)PrimitiveMesh.Plane;
+
+    // Emission brighter than this in any channel also gets a halo: it reads as a light, not a lit colour.
+    private const float GlowThreshold = 1.05f;
+
     private readonly Shader _shader;
-    private readonly int _lightDirLoc;
-    private readonly int _lightColorLoc;
-    private readonly int _ambientLoc;
-    private readonly int _emissionLoc;
+    private readonly int _lightDirLoc, _lightColorLoc, _ambientSkyLoc, _ambientGroundLoc, _viewPosLoc, _fogColorLoc, _fogRangeLoc, _unlitLoc, _texScaleLoc;
     private readonly Mesh[] _meshes;
     private readonly Matrix4x4[] _meshFix;
-    private RlMaterial _material;
+    private readonly Mesh _capsuleCap;
+    private readonly Texture2D _softDisc;
+    private readonly Texture2D _spark;
+    private readonly TextureCache _textures = new();
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _batchList = new();
+    private readonly Batch _shadows = new(new BatchKey(ShadowMesh, null, Vector2.One, true));
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<BlobShadow> _blobs = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly List<MeshRenderer> _glows = new();
+    private RlMaterial _material;
+    private Vector3 _viewPos;
+    private Vector3 _sunDirection = -Vector3.UnitY;
+    private readonly float[] _frameTimes = new float[60];
+    private int _frameTimesCount;
 
     public SceneRenderer()
     {
         _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!Raylib.IsShaderValid(_shader))
+        {
+            throw new InvalidOperationException("The lit shader did not compile (see the SHADER warnings above); the GPU driver needs OpenGL 3.3.");
+        }
+
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         _lightDirLoc = Raylib.GetShaderLocation(_shader, "lightDir");
         _lightColorLoc = Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientLoc = Raylib.GetShaderLocation(_shader, "ambient");
-        _emissionLoc = Raylib.GetShaderLocation(_shader, "emission");
+        _ambientSkyLoc = Raylib.GetShaderLocation(_shader, "ambientSky");
+        _ambientGroundLoc = Raylib.GetShaderLocation(_shader, "ambientGround");
+        _viewPosLoc = Raylib.GetShaderLocation(_shader, "viewPos");
+        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
+        _fogRangeLoc = Raylib.GetShaderLocation(_shader, "fogRange");
+        _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
+        _texScaleLoc = Raylib.GetShaderLocation(_shader, "texScale");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
 
         int n = Enum.GetValues<PrimitiveMesh>().Length;
         _meshes = new Mesh[n];
         _meshFix = new Matrix4x4[n];
-        for (int i = 0; i < n; i++)
-        {
-            _meshFix[i] = Matrix4x4.Identity;
-        }
+        Array.Fill(_meshFix, Matrix4x4.Identity);
 
+        // Every mesh is centred on its origin with unit size (the capsule is 1 wide and 2 tall).
         _meshes[(int)PrimitiveMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
-        _meshes[(int)PrimitiveMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        _meshes[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 9, 12);
+        _meshes[(int)PrimitiveMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
         _meshFix[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshes[(int)PrimitiveMesh.Capsule] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        _meshes[(int)PrimitiveMesh.Capsule] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
         _meshFix[(int)PrimitiveMesh.Capsule] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshes[(int)PrimitiveMesh.Cone] = Raylib.GenMeshCone(0.5f, 1f, 24);
+        _meshes[(int)PrimitiveMesh.Cone] = Raylib.GenMeshCone(0.5f, 1f, 14);
         _meshFix[(int)PrimitiveMesh.Cone] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         _meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshes[(int)PrimitiveMesh.Quad] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshFix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
-        _capsuleCap = Raylib.GenMeshSphere(0.5f, 12, 18);
-    }
+        _meshFix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        _capsuleCap = Raylib.GenMeshSphere(0.5f, 8, 12);
 
-    private readonly Mesh _capsuleCap;
+        _softDisc = RadialTexture(64, 0.0f);
+        _spark = RadialTexture(32, 0.45f);
+    }
 
     /// <summary>The raylib camera of the last frame, for world-to-screen projection by overlays.</summary>
     public Camera3D LastCamera { get; private set; }
@@ -63,8 +93,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public Color Background { get; private set; } = new(0.53f, 0.70f, 0.86f);
 
-    public void Draw(Vanguard.Engine.Engine engine)
+    /// <summary>Instanced draw calls issued last frame (opaque batches, shadows and transparent meshes).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Mean real frame time over the last 60 drawn frames.</summary>
+    public float AverageFrameMilliseconds
     {
+        get
+        {
+            float sum = 0f;
+            int n = Math.Min(_frameTimesCount, _frameTimes.Length);
+            for (int i = 0; i < n; i++)
+            {
+                sum += _frameTimes[i];
+            }
+
+            return n == 0 ? 0f : sum / n * 1000f;
+        }
+    }
+
+    public void Draw(Vanguard.Engine.Engine engine, float realDeltaSeconds)
+    {
+        _frameTimes[_frameTimesCount++ % _frameTimes.Length] = realDeltaSeconds;
         Camera? cam = Camera.FindMain(engine);
         HasCamera = cam != null;
         if (cam == null)
@@ -72,64 +122,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Background = cam.BackgroundColor;
-        var t = cam.Transform;
-        Vector3 pos = RaylibConvert.Point(t.Position);
-        var rlCam = new Camera3D(pos, pos + RaylibConvert.Direction(t.Forward), RaylibConvert.Direction(t.Up), cam.FieldOfView, CameraProjection.Perspective);
+        SceneAtmosphere? atmosphere = engine.FindFirst<SceneAtmosphere>();
+        Color horizon = atmosphere?.SkyHorizon ?? cam.BackgroundColor;
+        Color top = atmosphere?.SkyTop ?? Color.Lerp(cam.BackgroundColor, new Color(0.2f, 0.35f, 0.65f), 0.5f);
+        Background = horizon;
+        Vector2 screen = DesktopHost.ScreenSize();
+        Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, RaylibConvert.Color(top), RaylibConvert.Color(horizon));
+
+        Camera3D rlCam = MakeCamera(cam, realDeltaSeconds);
         LastCamera = rlCam;
+        _viewPos = cam.Transform.Position;
+        SetLighting(engine, atmosphere, cam, rlCam.Position);
 
-        DirectionalLight? light = engine.FindFirst<DirectionalLight>();
-        Vector3 lightDir = light != null ? RaylibConvert.Direction(light.Transform.Forward) : Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
-        Vector3 lightColor = light != null ? RaylibConvert.Rgb(light.Color) * light.Intensity : Vector3.One;
-        Vector3 ambient = light != null ? RaylibConvert.Rgb(light.Ambient) : new Vector3(0.4f);
-        Raylib.SetShaderValue(_shader, _lightDirLoc, lightDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
-
-        _renderers.Clear();
-        engine.FindAll(_renderers);
-        _transparent.Clear();
-
-        Raylib.BeginMode3D(rlCam);
+        Collect(engine);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        foreach (MeshRenderer r in _renderers)
+        Raylib.BeginMode3D(rlCam);
+        DrawCallsLastFrame = 0;
+
+        foreach (Batch b in _batchList)
         {
-            if (!r.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            if (r.Material.Transparent || r.Material.Color.A < 0.999f)
-            {
-                _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, t.Position), r));
-                continue;
-            }
-
-            DrawOne(r);
+            DrawBatch(b, Color.White);
         }
 
-        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-        foreach ((_, MeshRenderer r) in _transparent)
-        {
-            DrawOne(r);
-        }
+        DrawShadows();
+        DrawTransparent();
+        DrawEffects(engine, rlCam);
 
         Raylib.EndMode3D();
-    }
-
-    private void DrawOne(MeshRenderer r)
-    {
-        Material m = r.Material;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.Color(m.Color);
-        Raylib.SetShaderValue(_shader, _emissionLoc, RaylibConvert.Rgb(m.EffectiveEmission), ShaderUniformDataType.Vec3);
-        Matrix4x4 world = r.Transform.LocalToWorldMatrix;
-        int i = (int)r.Mesh;
-        Raylib.DrawMesh(_meshes[i], _material, RaylibConvert.Matrix(_meshFix[i] * world));
-        if (r.Mesh == PrimitiveMesh.Capsule)
-        {
-            Raylib.DrawMesh(_capsuleCap, _material, RaylibConvert.Matrix(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world));
-            Raylib.DrawMesh(_capsuleCap, _material, RaylibConvert.Matrix(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
-        }
     }
 
     public void Dispose()
@@ -140,6 +160,268 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.UnloadMesh(_capsuleCap);
+        Raylib.UnloadTexture(_softDisc);
+        Raylib.UnloadTexture(_spark);
+        _textures.Dispose();
         Raylib.UnloadShader(_shader);
+    }
+
+    private static Texture2D RadialTexture(int size, float density)
+    {
+        Image img = Raylib.GenImageGradientRadial(size, size, density, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        Texture2D tex = Raylib.LoadTextureFromImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.UnloadImage(img);
+        return tex;
+    }
+
+    private static Camera3D MakeCamera(Camera cam, float dt)
+    {
+        var t = cam.Transform;
+        cam.Shake.Update(dt);
+        Vector3 shake = cam.Shake.Offset;
+        Vector3 pos = t.Position + t.Right * shake.X + t.Up * shake.Y;
+        Vector3 up = t.Up;
+        float roll = cam.Shake.RollDegrees;
+        if (roll != 0f)
+        {
+            up = Vector3.Transform(up, Quaternion.CreateFromAxisAngle(t.Forward, roll * MathF.PI / 180f));
+        }
+
+        Vector3 rlPos = RaylibConvert.Point(pos);
+        return new Camera3D(rlPos, rlPos + RaylibConvert.Direction(t.Forward), RaylibConvert.Direction(up), cam.FieldOfView, CameraProjection.Perspective);
+    }
+
+    private void SetLighting(Vanguard.Engine.Engine engine, SceneAtmosphere? atmosphere, Camera cam, Vector3 rlViewPos)
+    {
+        DirectionalLight? light = engine.FindFirst<DirectionalLight>();
+        _sunDirection = light?.Transform.Forward ?? new Vector3(-0.4f, -1f, -0.3f);
+        Vector3 lightDir = light != null ? RaylibConvert.Direction(light.Transform.Forward) : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+        Vector3 lightColor = light != null ? RaylibConvert.Rgb(light.Color) * light.Intensity : Vector3.One;
+        Vector3 ambient = light != null ? RaylibConvert.Rgb(light.Ambient) : new Vector3(0.4f);
+
+        // Hemisphere ambient: the sky side a little bluer and brighter, the ground side warmer and darker.
+        Vector3 sky = ambient * new Vector3(0.95f, 1.0f, 1.12f) * 1.1f;
+        Vector3 ground = ambient * new Vector3(0.9f, 0.82f, 0.72f) * 0.62f;
+        Color fog = atmosphere?.FogColor ?? cam.BackgroundColor;
+        Vector2 fogRange = atmosphere != null ? new Vector2(atmosphere.FogStart, atmosphere.FogEnd) : new Vector2(cam.FarClip * 0.35f, cam.FarClip);
+        Raylib.SetShaderValue(_shader, _lightDirLoc, lightDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientSkyLoc, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientGroundLoc, ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _viewPosLoc, rlViewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogColorLoc, RaylibConvert.Rgb(fog), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogRangeLoc, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    private void Collect(Vanguard.Engine.Engine engine)
+    {
+        foreach (Batch b in _batchList)
+        {
+            b.Count = 0;
+        }
+
+        _shadows.Count = 0;
+        _renderers.Clear();
+        engine.FindAll(_renderers);
+        _transparent.Clear();
+        _glows.Clear();
+        foreach (MeshRenderer r in _renderers)
+        {
+            if (!r.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Material m = r.Material;
+            if (m.IsTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, _viewPos), r));
+            }
+            else
+            {
+                AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.LocalToWorldMatrix, m.Color, m.EffectiveEmission);
+            }
+
+            Color e = m.EffectiveEmission;
+            if (MathF.Max(e.R, MathF.Max(e.G, e.B)) > GlowThreshold)
+            {
+                _glows.Add(r);
+            }
+
+            if (r.CastsShadow)
+            {
+                AddRendererShadow(r);
+            }
+        }
+
+        _blobs.Clear();
+        engine.FindAll(_blobs);
+        foreach (BlobShadow s in _blobs)
+        {
+            if (s.IsActiveAndEnabled)
+            {
+                Vector3 p = s.Transform.Position;
+                AddShadow(new Vector3(p.X, p.Y + 0.03f, p.Z), s.Radius);
+            }
+        }
+
+        CollectParticleMeshes(engine);
+    }
+
+    // A free-standing prop without a blob of its own drops a soft shadow onto the ground plane below it.
+    private void AddRendererShadow(MeshRenderer r)
+    {
+        Vector3 p = r.Transform.Position;
+        Vector3 s = r.Transform.LossyScale;
+        float height = p.Y - s.Y * 0.5f;
+        if (height is < -0.5f or > 3f)
+        {
+            return;
+        }
+
+        // Pushed away from the sun by the object's height, so the blob shows beside the object rather than under it.
+        Vector3 sun = Vector3.Normalize(_sunDirection);
+        Vector2 away = sun.Y < -0.2f ? new Vector2(sun.X, sun.Z) / -sun.Y * MathF.Max(0f, p.Y) * 0.5f : Vector2.Zero;
+        AddShadow(new Vector3(p.X + away.X, 0.02f, p.Z + away.Y), 0.55f * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * (1f - height / 6f));
+    }
+
+    private void AddShadow(Vector3 at, float radius)
+    {
+        Matrix4x4 m = Matrix4x4.CreateScale(radius * 2.4f, 1f, radius * 2.4f) * Matrix4x4.CreateTranslation(at);
+        _shadows.Add(RaylibConvert.Matrix(m));
+    }
+
+    private void AddMesh(PrimitiveMesh mesh, EngineTexture? texture, Vector2 texScale, bool unlit, Matrix4x4 world, Color color, Color emission)
+    {
+        float packR = Pack(color.R, emission.R), packG = Pack(color.G, emission.G), packB = Pack(color.B, emission.B);
+        int i = (int)mesh;
+        Batch main = GetBatch(new BatchKey(i, texture, texScale, unlit));
+        main.Add(Packed(RaylibConvert.Matrix(_meshFix[i] * world), packR, packG, packB));
+        if (mesh == PrimitiveMesh.Capsule)
+        {
+            Batch caps = GetBatch(new BatchKey(-1, texture, texScale, unlit));
+            caps.Add(Packed(RaylibConvert.Matrix(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world), packR, packG, packB));
+            caps.Add(Packed(RaylibConvert.Matrix(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world), packR, packG, packB));
+        }
+    }
+
+    private static float Pack(float color, float emission) =>
+        MathF.Round(Math.Clamp(color, 0f, 1f) * 255f) * 256f + MathF.Round(Math.Clamp(emission / LitShader.EmissionRange, 0f, 1f) * 255f);
+
+    private static Matrix4x4 Packed(Matrix4x4 m, float r, float g, float b)
+    {
+        m.M41 = r;
+        m.M42 = g;
+        m.M43 = b;
+        return m;
+    }
+
+    private Batch GetBatch(BatchKey key)
+    {
+        if (!_batches.TryGetValue(key, out Batch? b))
+        {
+            b = new Batch(key);
+            _batches.Add(key, b);
+            _batchList.Add(b);
+        }
+
+        return b;
+    }
+
+    private void DrawBatch(Batch b, Color tint)
+    {
+        if (b.Count == 0)
+        {
+            return;
+        }
+
+        Mesh mesh = b.Key.Mesh < 0 ? _capsuleCap : _meshes[b.Key.Mesh];
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.Color(tint);
+        Texture2D defaultTex = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        if (b.Key.Texture != null)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(b.Key.Texture);
+        }
+
+        Raylib.SetShaderValue(_shader, _unlitLoc, b.Key.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _texScaleLoc, b.Key.TextureScale, ShaderUniformDataType.Vec2);
+        fixed (Matrix4x4* items = b.Items)
+        {
+            Raylib.DrawMeshInstanced(mesh, _material, items, b.Count);
+        }
+
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = defaultTex;
+        DrawCallsLastFrame++;
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadows.Count == 0)
+        {
+            return;
+        }
+
+        Texture2D defaultTex = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _softDisc;
+        Rlgl.DisableDepthMask();
+        Raylib.SetShaderValue(_shader, _unlitLoc, 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _texScaleLoc, Vector2.One, ShaderUniformDataType.Vec2);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(0, 0, 0, 130);
+        fixed (Matrix4x4* items = _shadows.Items)
+        {
+            Raylib.DrawMeshInstanced(_meshes[ShadowMesh], _material, items, _shadows.Count);
+        }
+
+        Rlgl.EnableDepthMask();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = defaultTex;
+        DrawCallsLastFrame++;
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach ((_, MeshRenderer r) in _transparent)
+        {
+            Material m = r.Material;
+            foreach (Batch b in _batchList)
+            {
+                b.Count = 0;
+            }
+
+            AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.LocalToWorldMatrix, m.Color, m.EffectiveEmission);
+            foreach (Batch b in _batchList)
+            {
+                DrawBatch(b, new Color(1f, 1f, 1f, m.Color.A));
+            }
+        }
+    }
+
+    private readonly record struct BatchKey(int Mesh, EngineTexture? Texture, Vector2 TextureScale, bool Unlit);
+
+    private sealed class Batch
+    {
+        public Batch(BatchKey key) => Key = key;
+
+        public BatchKey Key { get; }
+
+        public Matrix4x4[] Items = new Matrix4x4[64];
+
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Items.Length * 2);
+            }
+
+            Items[Count++] = m;
+        }
     }
 }

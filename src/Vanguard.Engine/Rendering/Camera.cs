@@ -16,19 +16,42 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.53f, 0.70f, 0.86f);
 
-    /// <summary>The camera that draws: the live one with the highest depth (first found on ties).</summary>
+    /// <summary>The view's shake; the desktop feeds it from haptics, game code from explosions.</summary>
+    public CameraShake Shake { get; } = new();
+
+    /// <summary>The camera that draws: the live one with the highest depth (first found on ties). Allocates nothing.</summary>
     public static Camera? FindMain(Engine engine)
     {
         Camera? best = null;
-        foreach (SceneObject root in engine.Roots)
+        IReadOnlyList<SceneObject> roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            foreach (Camera c in root.GetComponentsInChildren<Camera>())
+            best = Best(roots[i], best);
+        }
+
+        return best;
+    }
+
+    private static Camera? Best(SceneObject obj, Camera? best)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+        {
+            return best;
+        }
+
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera c && c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
             {
-                if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
-                {
-                    best = c;
-                }
+                best = c;
             }
+        }
+
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            best = Best(children[i].SceneObject, best);
         }
 
         return best;

@@ -23,6 +23,8 @@ public static class GameContent
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
         engine.Scenes.Register(UiWorldDemoScene.Name, UiWorldDemoScene.Build);
+        engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
+        engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
     }
 
     /// <summary>Level definitions and level assets, from the data files under Content/Data/Levels.</summary>

@@ -23,11 +23,12 @@ public static class PlaceholderScene
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
         sun.AddComponent<DirectionalLight>();
+        sun.AddComponent(new SceneAtmosphere { FogStart = 20f, FogEnd = 60f });
         engine.AddToScene(sun);
 
         var ground = new SceneObject("Ground");
-        ground.Transform.LocalScale = new Vector3(30f, 1f, 30f);
-        ground.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Plane, new Material(Color.FromHex("#6FA35A"), "Grass"));
+        ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);
+        ground.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Plane, new Material(Color.White, "Grass") { MainTexture = GroundTextures.Grass(), TextureScale = new Vector2(10f, 10f) }).CastsShadow = false;
         engine.AddToScene(ground);
 
         (PrimitiveMesh mesh, string hex, float x)[] props =

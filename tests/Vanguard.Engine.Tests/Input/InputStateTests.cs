@@ -11,7 +11,7 @@ public class InputStateTests
     private static List<string> RecordTouches(UiRig rig)
     {
         var log = new List<string>();
-        Image area = UiFactory.CreateImage(rig.Root, "Touch Area", Rendering.Color.Clear);
+        Image area = UiFactory.CreateImage(rig.Root, "Touch Area", Vanguard.Engine.Rendering.Color.Clear);
         area.AsRect().Stretch();
         var t = area.SceneObject.AddComponent<PointerEventTrigger>();
         t.PointerDown += e => log.Add($"down {e.Position}");

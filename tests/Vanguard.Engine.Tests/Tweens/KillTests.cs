@@ -58,7 +58,7 @@ public class KillTests
         var image = bed.Object.AddComponent<FakeImage>();
         var otherImage = other.AddComponent<FakeImage>();
         Tween fill = bed.Tweens.FillTo(image, 0f, 1f);
-        Tween colour = bed.Tweens.ColorTo(image, Rendering.Color.Red, 1f);
+        Tween colour = bed.Tweens.ColorTo(image, Vanguard.Engine.Rendering.Color.Red, 1f);
         Tween move = bed.Tweens.MoveTo(bed.Transform, Vector3.One, 1f);
         Tween otherFill = bed.Tweens.FillTo(otherImage, 0f, 1f);
 

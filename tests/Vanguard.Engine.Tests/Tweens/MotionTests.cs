@@ -138,16 +138,16 @@ public class MotionTests
     {
         using var bed = new TweenTestBed();
         var image = bed.Object.AddComponent<FakeImage>();
-        image.Color = Rendering.Color.Black;
+        image.Color = Vanguard.Engine.Rendering.Color.Black;
         bed.Transform.LocalScale = new Vector3(1f, 2f, 3f);
         Quaternion turned = Rotation.Euler(0f, 90f, 0f);
 
-        bed.Tweens.ColorTo(image, new Rendering.Color(1f, 0.5f, 0f, 0f), 1f);
+        bed.Tweens.ColorTo(image, new Vanguard.Engine.Rendering.Color(1f, 0.5f, 0f, 0f), 1f);
         bed.Tweens.ScaleAxisTo(bed.Transform, Axis.Z, 1.5f, 1f);
         bed.Tweens.RotateTo(bed.Transform, turned, 1f);
         bed.Run(0.5f);
 
-        Assert.Equal(new Rendering.Color(0.5f, 0.25f, 0f, 0.5f), image.Color);
+        Assert.Equal(new Vanguard.Engine.Rendering.Color(0.5f, 0.25f, 0f, 0.5f), image.Color);
         TweenTestBed.Near(new Vector3(1f, 2f, 2.25f), bed.Transform.LocalScale);
         Assert.Equal(45f, bed.Transform.EulerAngles.Y, 1e-2f);
     }

@@ -11,7 +11,7 @@ internal sealed class TweenTestBed : IDisposable
     {
         Engine = new Engine(new EngineOptions { RethrowErrors = true });
         Object = Engine.AddToScene(new SceneObject("thing"));
-        Tweens.DefaultEase = Ease.Linear;
+        Engine.Tweens.DefaultEase = Ease.Linear;
     }
 
     public Engine Engine { get; }

@@ -101,7 +101,7 @@ public class LayoutTests
         var rows = new List<Image>();
         for (int i = 0; i < 20; i++)
         {
-            Image row = UiFactory.CreateImage(content, $"Row {i}", Rendering.Color.White);
+            Image row = UiFactory.CreateImage(content, $"Row {i}", Vanguard.Engine.Rendering.Color.White);
             row.AsRect().SizeDelta = new Vector2(0f, 40f);
             rows.Add(row);
         }
@@ -149,7 +149,7 @@ public class LayoutTests
         scroll.AsRect().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(412f, 312f));
         for (int i = 0; i < 12; i++)
         {
-            UiFactory.CreateImage(content, $"Row {i}", Rendering.Color.White).AsRect().SizeDelta = new Vector2(0f, 60f);
+            UiFactory.CreateImage(content, $"Row {i}", Vanguard.Engine.Rendering.Color.White).AsRect().SizeDelta = new Vector2(0f, 60f);
         }
 
         rig.Frame();

@@ -1,0 +1,67 @@
+using Vanguard.Engine.Scene;
+
+namespace Vanguard.Engine.Animation;
+
+/// <summary>The engine's animation module: advances enabled animators each frame, then applies aim constraints.</summary>
+public sealed class AnimationSystem
+{
+    private readonly Engine _engine;
+    private readonly List<Animator> _animators = new();
+    private readonly List<Animator> _snapshot = new();
+    private readonly List<AimConstraint> _constraints = new();
+    private readonly List<AimConstraint> _constraintSnapshot = new();
+
+    internal AnimationSystem(Engine engine)
+    {
+        _engine = engine;
+        Events = new AnimationEventDispatcher(engine);
+    }
+
+    /// <summary>How animation events find their methods (and where to register handlers without reflection).</summary>
+    public AnimationEventDispatcher Events { get; }
+
+    public int AnimatorCount => _animators.Count;
+
+    internal void Add(Animator a) => _animators.Add(a);
+
+    internal void Remove(Animator a) => _animators.Remove(a);
+
+    internal void Add(AimConstraint c) => _constraints.Add(c);
+
+    internal void Remove(AimConstraint c) => _constraints.Remove(c);
+
+    internal void Advance()
+    {
+        // Event handlers may enable, disable or destroy animators: walk a copy.
+        _snapshot.Clear();
+        _snapshot.AddRange(_animators);
+        float scaled = _engine.Time.DeltaTime;
+        float unscaled = _engine.Time.UnscaledDeltaTime;
+        foreach (Animator a in _snapshot)
+        {
+            if (!a.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                a.Advance(a.UnscaledTime ? unscaled : scaled);
+            }
+            catch (Exception ex) when (!_engine.RethrowErrors)
+            {
+                _engine.ReportError($"Animator on '{a.SceneObject.Name}' failed", ex);
+            }
+        }
+
+        _constraintSnapshot.Clear();
+        _constraintSnapshot.AddRange(_constraints);
+        foreach (AimConstraint c in _constraintSnapshot)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                c.Apply();
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vanguard.Game.Content.Templates;
+
+public enum GunKind
+{
+    Rifle,
+    Pistol,
+    Minigun,
+}

@@ -1,0 +1,8 @@
+namespace Vanguard.Game.Content.Templates;
+
+public enum HeadGear
+{
+    Helmet,
+    Cap,
+    HeavyHelmet,
+}
