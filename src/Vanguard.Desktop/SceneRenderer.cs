@@ -31,7 +31,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _batchList = new();
-    private readonly Batch _shadows = new(new BatchKey(ShadowMesh, null, Vector2.One, true));
+    // One batch per step of darkness (0.05 apart), since the instance colour cannot carry alpha.
+    private readonly Batch[] _shadows = Enumerable.Range(0, 21).Select(_ => new Batch(new BatchKey(ShadowMesh, null, Vector2.One, true))).ToArray();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<BlobShadow> _blobs = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
@@ -221,7 +222,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             b.Count = 0;
         }
 
-        _shadows.Count = 0;
+        foreach (Batch b in _shadows)
+        {
+            b.Count = 0;
+        }
+
         _renderers.Clear();
         engine.FindAll(_renderers);
         _transparent.Clear();
@@ -262,7 +267,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (s.IsActiveAndEnabled)
             {
                 Vector3 p = s.Transform.Position;
-                AddShadow(new Vector3(p.X, p.Y + 0.03f, p.Z), s.Radius);
+                AddShadow(new Vector3(p.X, p.Y + 0.03f, p.Z), s.Radius, s.Opacity);
             }
         }
 
@@ -283,13 +288,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Pushed away from the sun by the object's height, so the blob shows beside the object rather than under it.
         Vector3 sun = Vector3.Normalize(_sunDirection);
         Vector2 away = sun.Y < -0.2f ? new Vector2(sun.X, sun.Z) / -sun.Y * MathF.Max(0f, p.Y) * 0.5f : Vector2.Zero;
-        AddShadow(new Vector3(p.X + away.X, 0.02f, p.Z + away.Y), 0.55f * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * (1f - height / 6f));
+        AddShadow(new Vector3(p.X + away.X, 0.02f, p.Z + away.Y), 0.55f * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * (1f - height / 6f), 0.5f * (1f - height / 4f));
     }
 
-    private void AddShadow(Vector3 at, float radius)
+    private void AddShadow(Vector3 at, float radius, float opacity)
     {
+        int step = (int)MathF.Round(Math.Clamp(opacity, 0f, 1f) * 20f);
+        if (step == 0 || radius <= 0f)
+        {
+            return;
+        }
+
         Matrix4x4 m = Matrix4x4.CreateScale(radius * 2.4f, 1f, radius * 2.4f) * Matrix4x4.CreateTranslation(at);
-        _shadows.Add(RaylibConvert.Matrix(m));
+        _shadows[step].Add(RaylibConvert.Matrix(m));
     }
 
     private void AddMesh(PrimitiveMesh mesh, EngineTexture? texture, Vector2 texScale, bool unlit, Matrix4x4 world, Color color, Color emission)
@@ -357,25 +368,30 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawShadows()
     {
-        if (_shadows.Count == 0)
-        {
-            return;
-        }
-
         Texture2D defaultTex = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _softDisc;
         Rlgl.DisableDepthMask();
         Raylib.SetShaderValue(_shader, _unlitLoc, 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _texScaleLoc, Vector2.One, ShaderUniformDataType.Vec2);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(0, 0, 0, 130);
-        fixed (Matrix4x4* items = _shadows.Items)
+        for (int step = 1; step < _shadows.Length; step++)
         {
-            Raylib.DrawMeshInstanced(_meshes[ShadowMesh], _material, items, _shadows.Count);
+            Batch b = _shadows[step];
+            if (b.Count == 0)
+            {
+                continue;
+            }
+
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(0, 0, 0, (int)(step / 20f * 255f));
+            fixed (Matrix4x4* items = b.Items)
+            {
+                Raylib.DrawMeshInstanced(_meshes[ShadowMesh], _material, items, b.Count);
+            }
+
+            DrawCallsLastFrame++;
         }
 
         Rlgl.EnableDepthMask();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = defaultTex;
-        DrawCallsLastFrame++;
     }
 
     private void DrawTransparent()

@@ -8,6 +8,6 @@ public sealed class BlobShadow : Component
     /// <summary>Radius in world units.</summary>
     public float Radius { get; set; } = 0.6f;
 
-    /// <summary>Darkness at the centre, 0..1.</summary>
+    /// <summary>Darkness at the centre, 0..1 (drawn in steps of 0.05).</summary>
     public float Opacity { get; set; } = 0.45f;
 }

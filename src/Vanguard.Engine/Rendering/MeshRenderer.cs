@@ -9,6 +9,9 @@ public sealed class MeshRenderer : Component
 
     public Material Material { get; set; } = new(Color.White);
 
-    /// <summary>Whether it casts a blob shadow on the ground.</summary>
+    /// <summary>
+    /// Whether it drops a soft blob shadow on the ground plane (y = 0), pushed away from the sun by its height.
+    /// Figures put a <see cref="BlobShadow"/> at their feet instead.
+    /// </summary>
     public bool CastsShadow { get; set; }
 }

@@ -125,6 +125,30 @@ public static class Figures
         return body;
     }
 
+    /// <summary>A stage door 2.4 wide with leaves "LeftLeaf" and "RightLeaf" that slide apart on the trigger "Open".</summary>
+    public static Animator Door(Transform parent)
+    {
+        var model = new SceneObject("Model", parent);
+        Material frame = Paint("#3E4650", "DoorFrame");
+        Material leaf = Paint("#5F6B78", "DoorLeaf");
+        Material stripe = Paint("#F2C230", "DoorStripe");
+        Mesh(model.Transform, "PostL", PrimitiveMesh.Cube, new Vector3(-1.35f, 1.3f, 0f), new Vector3(0.3f, 2.6f, 0.5f), frame);
+        Mesh(model.Transform, "PostR", PrimitiveMesh.Cube, new Vector3(1.35f, 1.3f, 0f), new Vector3(0.3f, 2.6f, 0.5f), frame);
+        Mesh(model.Transform, "Lintel", PrimitiveMesh.Cube, new Vector3(0f, 2.7f, 0f), new Vector3(3f, 0.3f, 0.5f), frame);
+        foreach ((string name, float x) in new[] { ("LeftLeaf", -0.6f), ("RightLeaf", 0.6f) })
+        {
+            Transform l = Joint(model.Transform, name, new Vector3(x, 0f, 0f));
+            Mesh(l, "Panel", PrimitiveMesh.Cube, new Vector3(0f, 1.25f, 0f), new Vector3(1.2f, 2.5f, 0.2f), leaf);
+            Mesh(l, "Stripe", PrimitiveMesh.Cube, new Vector3(0f, 0.6f, -0.11f), new Vector3(1.2f, 0.18f, 0.02f), stripe);
+        }
+
+        Transform light = Joint(model.Transform, "Light", new Vector3(0f, 2.95f, 0f));
+        Mesh(light, "Lamp", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.5f, 0.12f, 0.2f), Glow("#FF4A3A", "DoorLamp", 1.3f));
+        Animator a = model.AddComponent<Animator>();
+        a.Controller = DoorAnimations.Controller();
+        return a;
+    }
+
     private static void DogLeg(Transform body, string name, Vector3 at, Material fur, Material paw)
     {
         Transform leg = Joint(body, name, at);
