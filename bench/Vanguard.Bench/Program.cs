@@ -10,6 +10,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["ui"] = UiFrameBench.Run,
+    ["render"] = RenderBench.Run,
 };
 
 if (args.Any(a => a is "-h" or "--help" or "--list"))
