@@ -7,6 +7,7 @@ using Vanguard.Engine.Tweens;
 
 namespace Vanguard.Engine.Tests.Animation;
 
+[Collection(AllocationCollection.Name)]
 public class AnimatorTests
 {
     private const float Frame = 1f / 60f;

@@ -4,6 +4,7 @@ using Vanguard.Engine.Scene;
 
 namespace Vanguard.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public class ParticleSystemTests
 {
     private static (Engine, ParticleSystem) System(Action<ParticleSystem> setup)

@@ -3,6 +3,7 @@ using Vanguard.Engine.Scene;
 
 namespace Vanguard.Engine.Tests.Scene;
 
+[Collection(AllocationCollection.Name)]
 public class SceneQueryAllocationTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Vanguard.Engine.Tweens;
 
 namespace Vanguard.Engine.Tests.Tweens;
 
+[Collection(AllocationCollection.Name)]
 public class LifetimeTests
 {
     [Fact]
