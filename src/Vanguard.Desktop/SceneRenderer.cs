@@ -81,7 +81,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshes[(int)PrimitiveMesh.Quad] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshFix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(MathF.PI / 2f);
-        _capsuleCap = Raylib.GenMeshSphere(0.5f, 8, 12);
+        // The same slice count as the cylinder, so the caps meet its sides without a jagged seam.
+        _capsuleCap = Raylib.GenMeshSphere(0.5f, 8, 14);
 
         _softDisc = RadialTexture(64, 0.0f);
         _spark = RadialTexture(32, 0.45f);
