@@ -32,6 +32,12 @@ public static class GameApp
     public static void LoadFirstScene(Engine engine, HostOptions options)
     {
         string wanted = options.Scene ?? GameContent.StartScene;
+        if (string.Equals(wanted, GameplayShellScene.Name, StringComparison.OrdinalIgnoreCase))
+        {
+            // Gameplay runs on the start-up scene's services, and the start-up scene loads it.
+            wanted = GameContent.StartScene;
+        }
+
         string? name = engine.Scenes.RegisteredNames.FirstOrDefault(n => string.Equals(n, wanted, StringComparison.OrdinalIgnoreCase));
         if (name == null)
         {

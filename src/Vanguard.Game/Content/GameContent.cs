@@ -1,4 +1,5 @@
 using Vanguard.Engine.Hosting;
+using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Flow;
 using Vanguard.Game.Platform;
 
@@ -10,16 +11,18 @@ using Engine = Vanguard.Engine.Engine;
 public static class GameContent
 {
     /// <summary>The scene a normal start opens.</summary>
-    public static string StartScene { get; private set; } = PlaceholderScene.Name;
+    public static string StartScene { get; private set; } = StartupScene.Name;
 
     /// <summary>Resource path of the level loader asset the start-up scene's level manager uses.</summary>
     public const string LevelLoaderPath = "Levels/LevelLoader";
 
     public static void Register(Engine engine, HostOptions options)
     {
-        _ = options;
         _ = new PublisherServices(engine.Services.Analytics);
         RegisterLevelAssets(engine);
+        PopupTemplates.Register(engine);
+        engine.Scenes.Register(StartupScene.Name, e => StartupScene.Build(e, options.OpenPopup));
+        engine.Scenes.Register(GameplayShellScene.Name, GameplayShellScene.Build);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
         engine.Scenes.Register(UiWorldDemoScene.Name, UiWorldDemoScene.Build);

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Vanguard.Engine.Mathematics;
+using Vanguard.Engine.Rendering;
+using Vanguard.Engine.Scene;
+using Vanguard.Engine.UI;
+using Vanguard.Game.Content.Templates;
+using Vanguard.Game.Core;
+using Vanguard.Game.Economy;
+
+namespace Vanguard.Game.Content;
+
+using Engine = Vanguard.Engine.Engine;
+
+/// <summary>
+/// "Gameplay" until the run exists: the scheduled-actions service, a camera over a ground with the soldier on it,
+/// and the HUD with its coin counter.
+/// </summary>
+public static class GameplayShellScene
+{
+    public const string Name = "Gameplay";
+
+    private static readonly UiPalette P = UiPalette.Default;
+
+    public static void Build(Engine engine)
+    {
+        engine.AddToScene(new SceneObject("Update Service")).AddComponent<UpdateService>();
+
+        var cam = new SceneObject("Main Camera");
+        cam.Transform.Position = new Vector3(0f, 11f, -9f);
+        cam.Transform.LookAt(new Vector3(0f, 0.6f, 1.5f));
+        cam.AddComponent<Camera>().FieldOfView = 50f;
+        engine.AddToScene(cam);
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(52f, 28f, 0f);
+        sun.AddComponent<DirectionalLight>();
+        sun.AddComponent(new SceneAtmosphere { FogStart = 22f, FogEnd = 60f });
+        engine.AddToScene(sun);
+
+        var ground = new SceneObject("Ground");
+        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        MeshRenderer groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Mesh = PrimitiveMesh.Plane;
+        groundRenderer.Material = new Material(Color.White, "Grass") { MainTexture = GroundTextures.Grass(), TextureScale = new Vector2(8f, 8f) };
+        engine.AddToScene(ground);
+
+        var player = new SceneObject("Player");
+        Figures.Soldier(player.Transform);
+        engine.AddToScene(player);
+
+        BuildHud(engine);
+    }
+
+    private static void BuildHud(Engine engine)
+    {
+        Canvas hud = UiFactory.CreateCanvas(engine, "HUD", sortOrder: 0);
+        RectTransform coins = UiFactory.CreateRect(hud.RectTransform, "Coin Counter").Place(new Vector2(1f, 1f), new Vector2(-24f, -22f), new Vector2(190f, 56f), new Vector2(1f, 1f));
+        Image bg = UiFactory.CreateImage(coins, "Background", P.Panel.WithAlpha(0.85f), Sprite.Rounded(28f));
+        bg.AsRect().Stretch();
+        bg.RaycastTarget = false;
+        Image coin = UiFactory.CreateImage(coins, "Coin", PopupTemplates.Gold, Sprite.Icon(SpriteShape.IconCoin));
+        coin.AsRect().Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(42f, 42f), new Vector2(0f, 0.5f));
+        coin.RaycastTarget = false;
+        Text amount = UiFactory.CreateText(coins, "Amount", "0", 30f, P.Text, TextAlignment.Right);
+        amount.AsRect().Stretch(56f, 0f, 20f, 0f);
+        amount.ShadowOffset = 2f;
+        CurrencyLabel label = amount.SceneObject.AddComponent<CurrencyLabel>();
+        label.currencyText = amount;
+        label.UpdateLabel(new SavedProgress(engine.Prefs).Currency);
+    }
+}
