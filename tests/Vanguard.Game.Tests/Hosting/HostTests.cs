@@ -5,6 +5,7 @@ using Vanguard.Engine.Hosting;
 
 namespace Vanguard.Game.Tests.Hosting;
 
+[Collection(GameCollection.Name)]
 public sealed class HostTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vanguard-host-").FullName;
