@@ -1,3 +1,4 @@
+using Vanguard.Engine.Services;
 using Vanguard.Engine.Routines;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Tweens;
@@ -40,7 +41,13 @@ public sealed class LosePopupCustom : GameOverPopup<FailedPopupClosedEvent>
         startValue = start;
         endValue = end;
         label?.UpdateLabel(start);
-        UpdateService.Instance.ExecuteActionAfterSeconds(1.4f, SpawnCoins);
+        if (UpdateService.Instance is not { IsAlive: true } updates)
+        {
+            Engine.Log.Error("The coin reward needs the scheduled-actions service of the gameplay scene; the counter shows the start value.");
+            return;
+        }
+
+        updates.ExecuteActionAfterSeconds(1.4f, SpawnCoins);
     }
 
     /// <summary>The texts of this popup are authored; the level number is not shown.</summary>
@@ -51,7 +58,10 @@ public sealed class LosePopupCustom : GameOverPopup<FailedPopupClosedEvent>
     protected override void OnDestroyed()
     {
         // The reward may still be waiting when the popup goes.
-        UpdateService.Instance?.CancelAction(SpawnCoins);
+        if (UpdateService.Instance is { IsAlive: true } updates)
+        {
+            updates.CancelAction(SpawnCoins);
+        }
     }
 
     private void SpawnCoins()
