@@ -126,6 +126,20 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void A_lose_popup_closed_before_its_coins_spawn_spawns_none()
+    {
+        var popup = (LosePopupCustom)_service.OpenPopup("LosePopupCustom", closeOthers: false)!;
+        _world.Seconds(0.4f);
+        popup.Init(0f, 50f);
+        popup.continueButton!.Press();
+        _world.Seconds(2f);
+
+        Assert.False(popup.IsAlive);
+        Assert.Empty(_world.Engine.FindAll<CoinParticle>());
+        Assert.Empty(_world.Log.Errors);
+    }
+
+    [Fact]
     public void A_coin_ends_its_flight_near_its_target_and_reports_it_once()
     {
         var canvas = UiFactory.CreateCanvas(_world.Engine, "Overlay");
