@@ -45,5 +45,8 @@ public static class GameApp
         }
 
         engine.Scenes.LoadNow(name);
+
+        // The publisher services have nothing remote to wait for on the desktop: they are ready once the first scene is up.
+        Platform.PublisherServices.Instance?.CompleteInitialization();
     }
 }

@@ -178,8 +178,10 @@ public sealed class StartupFlowTests : IDisposable
     public void The_gameplay_scene_option_starts_through_the_start_up_scene()
     {
         GameContent.Register(_world.Engine, new HostOptions());
+        Assert.False(Vanguard.Game.Platform.PublisherServices.Instance!.IsInitialized);
         GameApp.LoadFirstScene(_world.Engine, new HostOptions { Scene = "gameplay" });
         Assert.Equal("Startup", _world.Engine.Scenes.ActiveSceneName);
+        Assert.True(Vanguard.Game.Platform.PublisherServices.Instance!.IsInitialized);
         _world.Frame();
         Assert.Equal("Gameplay", _world.Engine.Scenes.ActiveSceneName);
     }
