@@ -1,5 +1,6 @@
 using Vanguard.Engine.Hosting;
 using Vanguard.Game.Content.Templates;
+using Vanguard.Game.Content.Tuning;
 using Vanguard.Game.Flow;
 using Vanguard.Game.Platform;
 
@@ -28,6 +29,7 @@ public static class GameContent
         engine.Scenes.Register(UiWorldDemoScene.Name, UiWorldDemoScene.Build);
         engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
         engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
+        engine.Scenes.Register(TuningSampleScene.Name, TuningSampleScene.Build);
     }
 
     /// <summary>Level definitions and level assets, from the data files under Content/Data/Levels.</summary>

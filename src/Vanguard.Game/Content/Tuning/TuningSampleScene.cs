@@ -1,0 +1,66 @@
+using System.Numerics;
+using Vanguard.Engine.Mathematics;
+using Vanguard.Engine.Rendering;
+using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
+using Vanguard.Game.Tuning;
+
+namespace Vanguard.Game.Content.Tuning;
+
+using Engine = Vanguard.Engine.Engine;
+
+/// <summary>A small lit yard with the tuning menu, its built-in pages and the sample's three pages, open on the widget page.</summary>
+public static class TuningSampleScene
+{
+    public const string Name = "tuning-sample";
+
+    /// <summary>The sample page that shows every widget kind.</summary>
+    public const string WidgetPage = "Testing category";
+
+    public static void Build(Engine engine)
+    {
+        var bus = new SceneObject("Event Bus");
+        bus.AddComponent<DefaultGameEventSystemManager>();
+        engine.AddToScene(bus);
+
+        var cam = new SceneObject("Main Camera");
+        cam.Transform.Position = new Vector3(-3f, 8f, -12f);
+        cam.Transform.LookAt(new Vector3(-3f, 0.5f, 0f));
+        cam.AddComponent<Camera>().FieldOfView = 50f;
+        cam.AddComponent<TuningOffsetCamera>();
+        engine.AddToScene(cam);
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
+        sun.AddComponent<DirectionalLight>();
+        engine.AddToScene(sun);
+
+        var ground = new SceneObject("Ground");
+        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        MeshRenderer g = ground.AddComponent<MeshRenderer>();
+        g.Mesh = PrimitiveMesh.Plane;
+        g.Material = new Material(Color.White, "Grass") { MainTexture = GroundTextures.Grass(), TextureScale = new Vector2(8f, 8f) };
+        engine.AddToScene(ground);
+
+        string[] colours = { "#2E7DD7", "#E8503A", "#F2B233", "#8E5BD8" };
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var crate = new SceneObject("Crate " + i);
+            crate.Transform.Position = new Vector3(-7.5f + i * 3f, 0.8f, 1f);
+            crate.Transform.LocalScale = new Vector3(1.6f);
+            MeshRenderer r = crate.AddComponent<MeshRenderer>();
+            r.Mesh = PrimitiveMesh.Cube;
+            r.Material = new Material(Color.FromHex(colours[i]), "Crate " + i);
+            r.CastsShadow = true;
+            crate.AddComponent<Spinner>().DegreesPerSecond = 30f + 10f * i;
+            engine.AddToScene(crate);
+        }
+
+        TuningMenu.Build(engine);
+
+        var sample = new SceneObject("Tuning Sample");
+        sample.AddComponent<EasyDebugImplementation>();
+        sample.AddComponent<TuningSampleDirector>().openOnPage = WidgetPage;
+        engine.AddToScene(sample);
+    }
+}

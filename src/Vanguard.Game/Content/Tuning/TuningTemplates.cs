@@ -1,0 +1,400 @@
+using System.Numerics;
+using Vanguard.Engine.Animation;
+using Vanguard.Engine.Rendering;
+using Vanguard.Engine.Scene;
+using Vanguard.Engine.UI;
+using Vanguard.Game.Tuning;
+
+namespace Vanguard.Game.Content.Tuning;
+
+/// <summary>
+/// The look of the tuning menu: the page and widget templates the factory instantiates. Rows are light cards
+/// (their background colour is the widget's, white unless a caller picks one) on a dark panel.
+/// </summary>
+public static class TuningTemplates
+{
+    public const float RowHeight = 56f;
+    public const float CaptionSize = 21f;
+
+    private static readonly UiPalette P = UiPalette.Default;
+
+    public static readonly Template<EasyDebugPage> Page = new("Tuning/Page", BuildPage);
+    public static readonly Template<DebugFloat> Float = new("Tuning/Float", BuildFloat);
+    public static readonly Template<DebugInt> Int = new("Tuning/Int", BuildInt);
+    public static readonly Template<DebugLabel> Label = new("Tuning/Label", BuildLabel);
+    public static readonly Template<DebugToggle> Switch = new("Tuning/Switch", BuildSwitch);
+    public static readonly Template<DebugToggleGroupToken> Option = new("Tuning/Option", BuildOption);
+    public static readonly Template<DebugToggleGroup> OptionGroup = new("Tuning/OptionGroup", BuildOptionGroup);
+    public static readonly Template<DebugColor> ColorWidget = new("Tuning/Color", BuildColor);
+    public static readonly Template<DebugButton> ButtonWidget = new("Tuning/Button", BuildButton);
+    public static readonly Template<DebugDivider> Divider = new("Tuning/Divider", BuildDivider);
+    public static readonly Template<EasyDebugCamera> CameraWidget = new("Tuning/Camera", BuildCamera);
+
+    /// <summary>Gives the factory every template.</summary>
+    public static void Assign(DebugMenuFactory factory)
+    {
+        factory.easyDebugPageTemplate = Page;
+        factory.debugFloatTemplate = Float;
+        factory.debugIntTemplate = Int;
+        factory.debugLabelTemplate = Label;
+        factory.debugSwitchTemplate = Switch;
+        factory.toggleGroupTemplate = OptionGroup;
+        factory.colorTemplate = ColorWidget;
+        factory.debugButtonTemplate = ButtonWidget;
+        factory.debugDividerTemplate = Divider;
+        factory.easyDebugCameraTemplate = CameraWidget;
+    }
+
+    private static EasyDebugPage BuildPage()
+    {
+        var rt = new RectTransform();
+        var root = new SceneObject("Page", rt);
+        rt.Stretch();
+        EasyDebugPage page = root.AddComponent<EasyDebugPage>();
+
+        // Header: title and number on the left, navigation on the right.
+        RectTransform header = UiFactory.CreateRect(rt, "Header");
+        header.AnchorMin = new Vector2(0f, 1f);
+        header.AnchorMax = new Vector2(1f, 1f);
+        header.Pivot = new Vector2(0.5f, 1f);
+        header.SizeDelta = new Vector2(0f, 64f);
+        Text title = UiFactory.CreateText(header, "Title", string.Empty, 26f, P.Text, TextAlignment.Left);
+        title.AsRect().Stretch(18f, 22f, 250f, 4f);
+        title.BestFit = true;
+        title.Wrap = false;
+        Text number = UiFactory.CreateText(header, "Page Number", "1/1", 17f, P.TextDim, TextAlignment.Left);
+        number.AsRect().Stretch(18f, 2f, 250f, 42f);
+        Text hint = UiFactory.CreateText(header, "Key Hint", "F1 to close", 15f, P.TextDim.WithAlpha(0.75f), TextAlignment.Left);
+        hint.AsRect().Stretch(80f, 2f, 250f, 42f);
+        page.pageDescriptionLabel = title;
+        page.pageNumberLabel = number;
+
+        Button prev = UiFactory.CreateIconButton(header, "Previous Page", SpriteShape.IconChevronLeft, page.PrevPage);
+        prev.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-214f, 0f), new Vector2(44f, 44f));
+        Button next = UiFactory.CreateIconButton(header, "Next Page", SpriteShape.IconChevronRight, page.NextPage);
+        next.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-164f, 0f), new Vector2(44f, 44f));
+        Button reset = UiFactory.CreateButton(header, "Reset Page", "Reset", page.ResetAllPageValues, P.Warning.WithAlpha(0.9f));
+        reset.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(80f, 40f));
+        Button close = UiFactory.CreateIconButton(header, "Close", SpriteShape.IconCross, page.CloseDebug, P.Danger);
+        close.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(44f, 44f));
+
+        ScrollRect scroll = UiFactory.CreateScrollView(rt, "Widgets", out RectTransform content, spacing: 6f);
+        scroll.AsRect().Stretch(8f, 8f, 8f, 70f);
+        scroll.MovementType = ScrollMovement.Clamped;
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        page.pageScrollRect = scroll;
+        page.pageOptionsContainer = content;
+        return page;
+    }
+
+    /// <summary>A row root: a card whose colour is the widget's background, with a fixed height in the page's layout.</summary>
+    private static SceneObject Row(string name, float height, out Image background)
+    {
+        var rt = new RectTransform { SizeDelta = new Vector2(560f, height) };
+        var root = new SceneObject(name, rt);
+        background = root.AddComponent<Image>();
+        background.Color = Color.White;
+        background.Sprite = Sprite.Rounded(10f);
+        background.RaycastTarget = false;
+        root.AddComponent<LayoutElement>().PreferredHeight = height;
+        return root;
+    }
+
+    private static Text Caption(Transform row, float rightAnchor, float top = 0f, float height = 0f)
+    {
+        Text t = UiFactory.CreateText(row, "Caption", string.Empty, CaptionSize, P.TextDark, TextAlignment.Left);
+        RectTransform r = t.AsRect();
+        r.AnchorMin = new Vector2(0f, height > 0f ? 1f : 0f);
+        r.AnchorMax = new Vector2(rightAnchor, 1f);
+        r.Pivot = new Vector2(0f, 1f);
+        r.OffsetMin = new Vector2(14f, height > 0f ? -top - height : 0f);
+        r.OffsetMax = new Vector2(-6f, -top);
+        t.BestFit = true;
+        t.MinFontSize = 13f;
+        t.Wrap = false;
+        return t;
+    }
+
+    /// <summary>An element spanning a horizontal band of its parent, vertically centred.</summary>
+    private static RectTransform Band(RectTransform rt, float fromAnchor, float toAnchor, float left, float right, float height)
+    {
+        rt.AnchorMin = new Vector2(fromAnchor, 0.5f);
+        rt.AnchorMax = new Vector2(toAnchor, 0.5f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.OffsetMin = new Vector2(left, -height * 0.5f);
+        rt.OffsetMax = new Vector2(-right, height * 0.5f);
+        return rt;
+    }
+
+    private static HoldedButton StepButton(Transform parent, string name, SpriteShape icon, Action onStep)
+    {
+        Image bg = UiFactory.CreateImage(parent, name, P.Accent, Sprite.Rounded(8f));
+        HoldedButton b = bg.SceneObject.AddComponent<HoldedButton>();
+        b.TargetGraphic = bg;
+        Image glyph = UiFactory.CreateImage(bg.Transform, "Icon", P.Text, Sprite.Icon(icon));
+        glyph.RaycastTarget = false;
+        glyph.AsRect().Stretch(10f, 10f, 10f, 10f);
+        b.Clicked += onStep;
+        return b;
+    }
+
+    /// <summary>Caption, slider, then decrease, field and increase at the right edge.</summary>
+    private static void NumberEditors(SceneObject root, out Text caption, out Slider slider, out InputField field, out HoldedButton minus, out HoldedButton plus, bool whole)
+    {
+        var rt = (RectTransform)root.Transform;
+        caption = Caption(rt, 0.36f);
+        slider = UiFactory.CreateSlider(rt, "Slider", 0f, 1f, 0f, whole);
+        Band(slider.AsRect(), 0.36f, 1f, 4f, 210f, 36f);
+        minus = StepButton(rt, "Decrease", SpriteShape.IconMinus, () => { });
+        Band(minus.AsRect(), 1f, 1f, -198f, 158f, 40f);
+        field = UiFactory.CreateInputField(rt, "Field");
+        Band(field.AsRect(), 1f, 1f, -152f, 56f, 40f);
+        field.ContentType = whole ? InputContentType.IntegerNumber : InputContentType.DecimalNumber;
+        plus = StepButton(rt, "Increase", SpriteShape.IconPlus, () => { });
+        Band(plus.AsRect(), 1f, 1f, -50f, 10f, 40f);
+    }
+
+    private static DebugFloat BuildFloat()
+    {
+        SceneObject root = Row("Float", RowHeight, out Image bg);
+        NumberEditors(root, out Text caption, out Slider slider, out InputField field, out HoldedButton minus, out HoldedButton plus, whole: false);
+        DebugFloat w = root.AddComponent<DebugFloat>();
+        w.backgroundImage = bg;
+        w.valueLabel = caption;
+        w.debugSlider = slider;
+        w.debugInputField = field;
+        slider.ValueChanged += w.UpdateValueFromSlider;
+        field.EditEnded += w.UpdateValueFromInput;
+        minus.Clicked += w.DecreaseValue;
+        plus.Clicked += w.IncreaseValue;
+        return w;
+    }
+
+    private static DebugInt BuildInt()
+    {
+        SceneObject root = Row("Int", RowHeight, out Image bg);
+        NumberEditors(root, out Text caption, out Slider slider, out InputField field, out HoldedButton minus, out HoldedButton plus, whole: true);
+        DebugInt w = root.AddComponent<DebugInt>();
+        w.backgroundImage = bg;
+        w.valueLabel = caption;
+        w.debugSlider = slider;
+        w.debugInputField = field;
+        slider.ValueChanged += w.UpdateValueFromSlider;
+        field.EditEnded += w.UpdateValueFromInput;
+        minus.Clicked += w.DecreaseValue;
+        plus.Clicked += w.IncreaseValue;
+        return w;
+    }
+
+    private static DebugLabel BuildLabel()
+    {
+        SceneObject root = Row("Label", RowHeight, out Image bg);
+        var rt = (RectTransform)root.Transform;
+        Text caption = Caption(rt, 0.36f);
+        InputField field = UiFactory.CreateInputField(rt, "Field");
+        Band(field.AsRect(), 0.36f, 1f, 4f, 10f, 40f);
+        DebugLabel w = root.AddComponent<DebugLabel>();
+        w.backgroundImage = bg;
+        w.valueLabel = caption;
+        w.debugInputField = field;
+        field.EditEnded += w.UpdateValueFromInput;
+        return w;
+    }
+
+    private static DebugToggle BuildSwitch()
+    {
+        SceneObject root = Row("Switch", RowHeight, out Image bg);
+        var rt = (RectTransform)root.Transform;
+        Text caption = Caption(rt, 0.8f);
+
+        Image track = UiFactory.CreateImage(rt, "Switch", P.Field, Sprite.Rounded(16f));
+        Band(track.AsRect(), 1f, 1f, -86f, 14f, 34f);
+        Button click = track.SceneObject.AddComponent<Button>();
+        click.TargetGraphic = track;
+        RectTransform off = UiFactory.CreateRect(track.Transform, "Off Position").Place(new Vector2(0.5f, 0.5f), new Vector2(-19f, 0f), new Vector2(28f, 28f));
+        RectTransform on = UiFactory.CreateRect(track.Transform, "On Position").Place(new Vector2(0.5f, 0.5f), new Vector2(19f, 0f), new Vector2(28f, 28f));
+        Image handle = UiFactory.CreateImage(track.Transform, "Handle", P.Knob, Sprite.Circle);
+        handle.AsRect().Place(new Vector2(0.5f, 0.5f), new Vector2(-19f, 0f), new Vector2(28f, 28f));
+        handle.RaycastTarget = false;
+
+        SwitchToken token = track.SceneObject.AddComponent<SwitchToken>();
+        token.offColor = Color.FromHex("#8A93A6");
+        token.onColor = P.Positive;
+        token.switchBackgroundImage = track;
+        token.onPosition = on;
+        token.offPosition = off;
+        token.switchHandle = handle.SceneObject;
+        token.switchSpeed = 14f;
+
+        DebugToggle w = root.AddComponent<DebugToggle>();
+        w.backgroundImage = bg;
+        w.valueLabel = caption;
+        w.switchToggle = token;
+        click.Clicked += w.OnFakeToggleClick;
+        return w;
+    }
+
+    private static DebugToggleGroupToken BuildOption()
+    {
+        var rt = new RectTransform { SizeDelta = new Vector2(120f, 40f) };
+        var root = new SceneObject("Option", rt);
+        Image chip = root.AddComponent<Image>();
+        chip.Color = Color.FromHex("#DDE3EE");
+        chip.Sprite = Sprite.Rounded(10f);
+        Image on = UiFactory.CreateImage(rt, "Chosen", P.Accent, Sprite.Rounded(10f));
+        on.AsRect().Stretch();
+        on.RaycastTarget = false;
+        Text label = UiFactory.CreateText(rt, "Caption", string.Empty, 19f, P.TextDark);
+        label.AsRect().Stretch(6f, 0f, 6f, 0f);
+        label.BestFit = true;
+        label.Wrap = false;
+
+        Toggle toggle = root.AddComponent<Toggle>();
+        toggle.TargetGraphic = chip;
+        toggle.Graphic = on;
+        DebugToggleGroupToken token = root.AddComponent<DebugToggleGroupToken>();
+        token.backgroundImage = chip;
+        token.optionDescriptionLabel = label;
+        token.tokenToggle = toggle;
+        toggle.ValueChanged += token.OnToggled;
+        toggle.ValueChanged += isOn => label.Color = isOn ? P.Text : P.TextDark;
+        return token;
+    }
+
+    private static DebugToggleGroup BuildOptionGroup()
+    {
+        SceneObject root = Row("Option Group", 96f, out Image bg);
+        var rt = (RectTransform)root.Transform;
+        Text caption = Caption(rt, 1f, 6f, 34f);
+        RectTransform options = UiFactory.CreateRect(rt, "Options");
+        options.Stretch(14f, 8f, 14f, 44f);
+        options.SceneObject.AddComponent<EvenRowLayout>();
+        ToggleGroup radio = options.SceneObject.AddComponent<ToggleGroup>();
+
+        DebugToggleGroup w = root.AddComponent<DebugToggleGroup>();
+        w.backgroundImage = bg;
+        w.debugLabel = caption;
+        w.toggleTokensContainer = options;
+        w.toggleGroup = radio;
+        w.optionTokenTemplate = Option;
+        return w;
+    }
+
+    private static DebugColor BuildColor()
+    {
+        SceneObject root = Row("Color", 170f, out Image bg);
+        var rt = (RectTransform)root.Transform;
+        Text caption = Caption(rt, 0.45f, 10f, 34f);
+        Text hex = UiFactory.CreateText(rt, "Hex", string.Empty, 18f, P.TextDark, TextAlignment.Left);
+        hex.AsRect().Place(new Vector2(0f, 1f), new Vector2(14f, -50f), new Vector2(200f, 28f), new Vector2(0f, 1f));
+        ColorPicker picker = UiFactory.CreateColorPicker(rt, "Picker", Color.White);
+        picker.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(280f, 150f), new Vector2(1f, 0.5f));
+
+        DebugColor w = root.AddComponent<DebugColor>();
+        w.backgroundImage = bg;
+        w.valueLabel = caption;
+        w.colorValueText = hex;
+        w.colorPicker = picker;
+        return w;
+    }
+
+    private static DebugButton BuildButton()
+    {
+        SceneObject root = Row("Button", RowHeight, out Image bg);
+        var rt = (RectTransform)root.Transform;
+        Button button = UiFactory.CreateButton(rt, "Press", string.Empty);
+        button.AsRect().Stretch(8f, 6f, 8f, 6f);
+        Text label = button.SceneObject.Transform.Children[0].SceneObject.GetComponent<Text>()!;
+        DebugButton w = root.AddComponent<DebugButton>();
+        w.backgroundImage = bg;
+        w.valueDescriptionLabel = label;
+        button.Clicked += w.OnCickledHandler;
+        return w;
+    }
+
+    private static DebugDivider BuildDivider()
+    {
+        const float height = 38f;
+        var rt = new RectTransform { SizeDelta = new Vector2(560f, height) };
+        var root = new SceneObject("Divider", rt);
+        root.AddComponent<LayoutElement>().PreferredHeight = height;
+        Text caption = UiFactory.CreateText(rt, "Caption", string.Empty, 17f, P.TextDim, TextAlignment.Left);
+        caption.AsRect().Place(new Vector2(0f, 0f), new Vector2(8f, 6f), new Vector2(520f, 26f), new Vector2(0f, 0f));
+        Image line = UiFactory.CreateImage(rt, "Line", P.AccentSoft);
+        line.AsRect().AnchorMin = Vector2.Zero;
+        line.AsRect().AnchorMax = new Vector2(1f, 0f);
+        line.AsRect().Pivot = new Vector2(0.5f, 0f);
+        line.AsRect().SizeDelta = new Vector2(0f, 2f);
+        line.RaycastTarget = false;
+        DebugDivider w = root.AddComponent<DebugDivider>();
+        w.valueLabel = caption;
+        w.dividerRT = rt;
+        w.defaultHeight = height;
+        return w;
+    }
+
+    private static EasyDebugCamera BuildCamera()
+    {
+        SceneObject root = Row("Camera", 250f, out Image bg);
+        bg.Color = Color.FromHex("#E9EDF5");
+        var rt = (RectTransform)root.Transform;
+        EasyDebugCamera w = root.AddComponent<EasyDebugCamera>();
+        w.debugRect = rt;
+        w.cameraDescriptionLabel = Caption(rt, 1f, 6f, 32f);
+
+        RectTransform Column(string name, float from, float to, string heading, out Text value)
+        {
+            RectTransform col = UiFactory.CreateRect(rt, name);
+            col.AnchorMin = new Vector2(from, 0f);
+            col.AnchorMax = new Vector2(to, 1f);
+            col.OffsetMin = new Vector2(6f, 8f);
+            col.OffsetMax = new Vector2(-6f, -40f);
+            Text h = UiFactory.CreateText(col, "Heading", heading, 16f, P.TextDark.WithAlpha(0.7f));
+            h.AsRect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(180f, 22f), new Vector2(0.5f, 1f));
+            value = UiFactory.CreateText(col, "Value", string.Empty, 16f, P.TextDark);
+            value.AsRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(190f, 22f), new Vector2(0.5f, 0f));
+            value.BestFit = true;
+            return col;
+        }
+
+        void Pad(RectTransform col, Action<int> act, int up, int right, int down, int left)
+        {
+            StepButton(col, "Up", SpriteShape.IconChevronUp, () => act(up)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
+            StepButton(col, "Down", SpriteShape.IconChevronDown, () => act(down)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -106f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
+            StepButton(col, "Left", SpriteShape.IconChevronLeft, () => act(left)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(-44f, -66f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
+            StepButton(col, "Right", SpriteShape.IconChevronRight, () => act(right)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(44f, -66f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
+        }
+
+        Button Reset(RectTransform col, Action act)
+        {
+            Button b = UiFactory.CreateButton(col, "Reset", "Reset", act, P.PanelRaised);
+            b.AsRect().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(110f, 36f), new Vector2(0.5f, 0f));
+            return b;
+        }
+
+        RectTransform position = Column("Position", 0f, 0.42f, "POSITION", out Text posValue);
+        Pad(position, w.Move, 1, 2, 3, 4);
+        StepButton(position, "Forward", SpriteShape.IconPlus, () => w.Move(5)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(-44f, -26f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
+        StepButton(position, "Back", SpriteShape.IconMinus, () => w.Move(6)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(44f, -26f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
+        Reset(position, w.ResetPosition);
+        w.Position = posValue;
+
+        RectTransform rotation = Column("Rotation", 0.42f, 0.78f, "ROTATION", out Text rotValue);
+        Pad(rotation, w.Rotate, 4, 3, 2, 1);
+        Reset(rotation, w.ResetRotation);
+        w.Rotation = rotValue;
+
+        RectTransform fov = Column("Field Of View", 0.78f, 1f, "FOV", out Text fovValue);
+        StepButton(fov, "Zoom In", SpriteShape.IconPlus, () => w.DoZoom(true)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
+        StepButton(fov, "Zoom Out", SpriteShape.IconMinus, () => w.DoZoom(false)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -106f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
+        Reset(fov, w.ResetFov).AsRect().SizeDelta = new Vector2(90f, 36f);
+        w.Fov = fovValue;
+        _ = bg;
+        return w;
+    }
+
+    /// <summary>The overlay's controller: one bool, "easyDebugMenu", that the menu sets when it shows.</summary>
+    public static AnimatorController MenuController() => new AnimatorController("Tuning Menu").AddBool("easyDebugMenu");
+}
