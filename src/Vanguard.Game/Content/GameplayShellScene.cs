@@ -13,7 +13,7 @@ using Engine = Vanguard.Engine.Engine;
 
 /// <summary>
 /// "Gameplay" until the run exists: the scheduled-actions service, a camera over a ground with the soldier on it,
-/// and the HUD with its coin counter.
+/// the HUD with its coin counter, and the tuning menu.
 /// </summary>
 public static class GameplayShellScene
 {
@@ -79,6 +79,7 @@ public static class GameplayShellScene
         }
 
         BuildHud(engine);
+        Tuning.TuningMenu.Build(engine);
     }
 
     private static void BuildHud(Engine engine)

@@ -87,6 +87,25 @@ public sealed class StartupFlowTests : IDisposable
         Assert.Single(_world.Engine.FindAll<UpdateService>());
     }
 
+    [Fact]
+    public void The_tuning_menu_in_gameplay_reloads_it_through_the_bootstrap_and_comes_back_with_it()
+    {
+        LoadStartup();
+        _world.Frames(40);
+        int loads = _world.Engine.Scenes.LoadCount;
+        Vanguard.Game.Tuning.DebugMenu first = Vanguard.Game.Tuning.DebugMenu.Instance;
+        Assert.True(first.IsAlive);
+
+        Vanguard.Game.Tuning.DebugGeneric.Instance.ReloadSceneHandler();
+        _world.Frames(40);
+
+        Assert.Equal(loads + 1, _world.Engine.Scenes.LoadCount);
+        Assert.False(first.IsAlive);
+        Assert.True(Vanguard.Game.Tuning.DebugMenu.Instance.IsAlive);
+        Assert.Single(_world.Engine.FindAll<Vanguard.Game.Tuning.DebugMenu>());
+        Assert.Empty(_world.Log.Errors);
+    }
+
     [Theory]
     [InlineData(-1, 1, 0)] // fresh map, one forward
     [InlineData(-1, -1, 0)] // fresh map, one back: the floor is 0, not -1

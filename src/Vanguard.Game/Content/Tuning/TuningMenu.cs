@@ -36,7 +36,7 @@ public static class TuningMenu
         open.AsRect().Stretch();
 
         // The overlay: a panel hung on the right so the game stays visible on the left.
-        CanvasGroup panel = UiFactory.CreatePanel(rootRect, "Tuning Overlay", P.Panel.WithAlpha(0.96f));
+        CanvasGroup panel = UiFactory.CreatePanel(rootRect, "Tuning Overlay", P.Panel);
         panel.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), PanelSize, new Vector2(1f, 0.5f));
         Animator anim = panel.SceneObject.AddComponent<Animator>();
         anim.Controller = TuningTemplates.MenuController();

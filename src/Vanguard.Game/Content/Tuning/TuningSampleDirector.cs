@@ -5,15 +5,24 @@ using Vanguard.Game.Tuning;
 namespace Vanguard.Game.Content.Tuning;
 
 /// <summary>
-/// Runs the tuning sample: reloads the scene when the menu asks for a reload, and opens the menu on the
-/// sample's widget page at the first frame.
+/// Runs the tuning sample: reloads the scene when the menu asks for a reload, opens the menu on the
+/// sample's widget page at the first frame, and on autoplay tours that page by scrolling it down and up.
 /// </summary>
 public sealed class TuningSampleDirector : Component
 {
     /// <summary>The page shown at start; null leaves the menu closed.</summary>
     public string? openOnPage;
 
+    /// <summary>Scroll the open page down and back up, over and over (attract mode).</summary>
+    public bool tourPage;
+
+    /// <summary>Seconds of one tour leg: a pause, then the scroll.</summary>
+    public float tourPause = 1f;
+    public float tourScroll = 2.5f;
+
     private bool opened;
+    private EasyDebugPage? touredPage;
+    private float tourClock;
     private GameEventSystem? bus;
 
     protected override void OnCreated()
@@ -26,6 +35,7 @@ public sealed class TuningSampleDirector : Component
     {
         if (opened)
         {
+            Tour();
             return;
         }
 
@@ -41,9 +51,26 @@ public sealed class TuningSampleDirector : Component
             if (menu.AllCurrentDebugPages[i].PageDescription == openOnPage)
             {
                 menu.OpenOnPage(i);
+                touredPage = tourPage ? menu.AllCurrentDebugPages[i] : null;
                 return;
             }
         }
+    }
+
+    private void Tour()
+    {
+        if (touredPage == null || !touredPage.IsAlive || touredPage.pageScrollRect is not { } scroll)
+        {
+            return;
+        }
+
+        tourClock += Time.UnscaledDeltaTime;
+        float leg = tourPause + tourScroll;
+        float inLeg = tourClock % leg;
+        bool goingDown = (int)(tourClock / leg) % 2 == 0;
+        float t = Math.Clamp((inLeg - tourPause) / tourScroll, 0f, 1f);
+        t = t * t * (3f - 2f * t);
+        scroll.VerticalNormalizedPosition = goingDown ? 1f - t : t;
     }
 
     protected override void OnDestroyed() => bus?.RemoveEvent<ForceReloadLevelEvent>(Reload);

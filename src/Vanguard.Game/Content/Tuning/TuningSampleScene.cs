@@ -17,7 +17,10 @@ public static class TuningSampleScene
     /// <summary>The sample page that shows every widget kind.</summary>
     public const string WidgetPage = "Testing category";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, tourPage: false);
+
+    /// <param name="tourPage">On autoplay the widget page scrolls down and up by itself.</param>
+    public static void Build(Engine engine, bool tourPage)
     {
         var bus = new SceneObject("Event Bus");
         bus.AddComponent<DefaultGameEventSystemManager>();
@@ -46,7 +49,7 @@ public static class TuningSampleScene
         for (int i = 0; i < colours.Length; i++)
         {
             var crate = new SceneObject("Crate " + i);
-            crate.Transform.Position = new Vector3(-7.5f + i * 3f, 0.8f, 1f);
+            crate.Transform.Position = new Vector3(-9.5f + i * 2.6f, 0.8f, 1f);
             crate.Transform.LocalScale = new Vector3(1.6f);
             MeshRenderer r = crate.AddComponent<MeshRenderer>();
             r.Mesh = PrimitiveMesh.Cube;
@@ -60,7 +63,9 @@ public static class TuningSampleScene
 
         var sample = new SceneObject("Tuning Sample");
         sample.AddComponent<EasyDebugImplementation>();
-        sample.AddComponent<TuningSampleDirector>().openOnPage = WidgetPage;
+        TuningSampleDirector director = sample.AddComponent<TuningSampleDirector>();
+        director.openOnPage = WidgetPage;
+        director.tourPage = tourPage;
         engine.AddToScene(sample);
     }
 }

@@ -59,22 +59,22 @@ public static class TuningTemplates
         header.Pivot = new Vector2(0.5f, 1f);
         header.SizeDelta = new Vector2(0f, 64f);
         Text title = UiFactory.CreateText(header, "Title", string.Empty, 26f, P.Text, TextAlignment.Left);
-        title.AsRect().Stretch(18f, 22f, 250f, 4f);
+        title.AsRect().Stretch(18f, 22f, 280f, 4f);
         title.BestFit = true;
         title.Wrap = false;
         Text number = UiFactory.CreateText(header, "Page Number", "1/1", 17f, P.TextDim, TextAlignment.Left);
-        number.AsRect().Stretch(18f, 2f, 250f, 42f);
+        number.AsRect().Stretch(18f, 2f, 280f, 42f);
         Text hint = UiFactory.CreateText(header, "Key Hint", "F1 to close", 15f, P.TextDim.WithAlpha(0.75f), TextAlignment.Left);
-        hint.AsRect().Stretch(80f, 2f, 250f, 42f);
+        hint.AsRect().Stretch(80f, 2f, 280f, 42f);
         page.pageDescriptionLabel = title;
         page.pageNumberLabel = number;
 
         Button prev = UiFactory.CreateIconButton(header, "Previous Page", SpriteShape.IconChevronLeft, page.PrevPage);
-        prev.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-214f, 0f), new Vector2(44f, 44f));
+        prev.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-224f, 0f), new Vector2(44f, 44f));
         Button next = UiFactory.CreateIconButton(header, "Next Page", SpriteShape.IconChevronRight, page.NextPage);
-        next.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-164f, 0f), new Vector2(44f, 44f));
+        next.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-174f, 0f), new Vector2(44f, 44f));
         Button reset = UiFactory.CreateButton(header, "Reset Page", "Reset", page.ResetAllPageValues, P.Warning.WithAlpha(0.9f));
-        reset.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(80f, 40f));
+        reset.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-82f, 0f), new Vector2(80f, 40f));
         Button close = UiFactory.CreateIconButton(header, "Close", SpriteShape.IconCross, page.CloseDebug, P.Danger);
         close.AsRect().Place(new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(44f, 44f));
 
