@@ -543,7 +543,11 @@ public sealed partial class NavigationWorld
             else if (TouchesSettledAhead(a, path.End, sameCrowdOnly: true))
             {
                 blocked = a.LastEndDistance - toEnd < a.Speed * dt * 0.25f;
-                a.BlockedTime = blocked ? a.BlockedTime + dt : 0f;
+                if (blocked)
+                {
+                    a.BlockedTime += dt;
+                }
+
                 a.Settled = a.BlockedTime > CrowdSettleSeconds;
             }
 
