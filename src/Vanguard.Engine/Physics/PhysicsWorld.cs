@@ -253,9 +253,19 @@ public sealed class PhysicsWorld : IDisposable
         {
             Collider c = _moved[i];
             c.SyncQueued = false;
-            if (c.World == this && c is not CharacterController)
+            if (c.World != this)
+            {
+                continue;
+            }
+
+            if (c is not CharacterController)
             {
                 SyncCollider(c);
+            }
+            else if (Vector3.Abs(c.Transform.LossyScale) != c.SyncedScale)
+            {
+                // A character follows its position by itself (and never turns); only a new scale reshapes it.
+                Rebuild(c);
             }
         }
 
@@ -650,6 +660,10 @@ public sealed class PhysicsWorld : IDisposable
         DeliverTo(pair.B.SceneObject, pair.A, kind);
     }
 
+    /// <summary>
+    /// Trigger reports reach every live component of the object, disabled ones and those of an object just
+    /// deactivated included: a zone hidden while the player stands in it must still hear the player leave.
+    /// </summary>
     private void DeliverTo(SceneObject obj, Collider other, TriggerEvent kind)
     {
         if (!obj.IsAlive)
@@ -662,7 +676,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < count && i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsAlive)
             {
                 continue;
             }
@@ -1091,18 +1105,21 @@ public sealed class PhysicsWorld : IDisposable
         Vector2 uv;
         if (shape.Owner is BoxCollider)
         {
+            // Each face maps as the host's cube mesh maps its texture, so a pixel read at the coordinate is
+            // the one drawn there; the top face also matches a plane seen from above.
             Vector3 a = Vector3.Abs(n);
+            Vector3 q = p / e;
             if (a.Y >= a.X && a.Y >= a.Z)
             {
-                uv = new Vector2((p.X / e.X) + 0.5f, (p.Z / e.Z) + 0.5f);
+                uv = n.Y >= 0f ? new Vector2(q.X + 0.5f, 0.5f - q.Z) : new Vector2(0.5f - q.X, 0.5f - q.Z);
             }
             else if (a.X >= a.Z)
             {
-                uv = new Vector2((p.Z / e.Z) + 0.5f, (p.Y / e.Y) + 0.5f);
+                uv = n.X >= 0f ? new Vector2(0.5f - q.Z, q.Y + 0.5f) : new Vector2(q.Z + 0.5f, q.Y + 0.5f);
             }
             else
             {
-                uv = new Vector2((p.X / e.X) + 0.5f, (p.Y / e.Y) + 0.5f);
+                uv = n.Z >= 0f ? new Vector2(q.X + 0.5f, q.Y + 0.5f) : new Vector2(0.5f - q.X, q.Y + 0.5f);
             }
         }
         else
