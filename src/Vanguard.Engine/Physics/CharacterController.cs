@@ -80,6 +80,9 @@ public sealed class CharacterController : Collider
     /// <summary>The collider under the feet, if grounded.</summary>
     public Collider? Ground { get; internal set; }
 
+    /// <summary>Up-facing normal of the ground under the feet (straight up while not grounded).</summary>
+    public Vector3 GroundNormal { get; internal set; } = Vector3.UnitY;
+
     /// <summary>The body's velocity after the last step.</summary>
     public Vector3 Velocity => Body != null ? (Vector3)Body.Velocity : Vector3.Zero;
 
