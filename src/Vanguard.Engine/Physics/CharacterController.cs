@@ -13,6 +13,7 @@ public sealed class CharacterController : Collider
     private Vector3 _center = new(0f, 1f, 0f);
     private float _radius = 0.5f;
     private float _height = 2f;
+    private float _mass = 80f;
 
     internal Vector3 Wanted;
     internal long WantedFrame = long.MinValue;
@@ -51,8 +52,21 @@ public sealed class CharacterController : Collider
         }
     }
 
-    /// <summary>Mass used when it pushes or is pushed by dynamic bodies.</summary>
-    public float Mass { get; set; } = 80f;
+    /// <summary>Mass used when it pushes or is pushed by dynamic bodies; must be positive.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A mass is positive and finite.");
+            }
+
+            _mass = value;
+            Body?.SetMassInertia(value);
+        }
+    }
 
     /// <summary>Ledges up to this height do not stop the character (it rides up over them).</summary>
     public float StepOffset { get; set; } = 0.3f;
@@ -65,6 +79,9 @@ public sealed class CharacterController : Collider
 
     /// <summary>The collider under the feet, if grounded.</summary>
     public Collider? Ground { get; internal set; }
+
+    /// <summary>Up-facing normal of the ground under the feet (straight up while not grounded).</summary>
+    public Vector3 GroundNormal { get; internal set; } = Vector3.UnitY;
 
     /// <summary>The body's velocity after the last step.</summary>
     public Vector3 Velocity => Body != null ? (Vector3)Body.Velocity : Vector3.Zero;

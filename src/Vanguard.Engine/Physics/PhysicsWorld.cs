@@ -48,6 +48,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.SweepCastFilterPre _groundPre;
     private readonly DynamicTree.SweepCastFilterPre _wallPre;
     private readonly DynamicTree.SweepCastFilterPost _wallPost;
+    private readonly DynamicTree.RayCastFilterPre _ledgePre;
+    private readonly DynamicTree.SweepCastFilterPost _solidPost;
     private float _wallCosLimit;
     private uint _queryMask;
     private bool _queryTriggers;
@@ -78,6 +80,8 @@ public sealed class PhysicsWorld : IDisposable
         _groundPre = GroundPre;
         _wallPre = WallPre;
         _wallPost = WallPost;
+        _ledgePre = WallPre;
+        _solidPost = SolidPost;
     }
 
     /// <summary>Which layers collide with which (solid contacts and trigger reports).</summary>
@@ -253,9 +257,19 @@ public sealed class PhysicsWorld : IDisposable
         {
             Collider c = _moved[i];
             c.SyncQueued = false;
-            if (c.World == this && c is not CharacterController)
+            if (c.World != this)
+            {
+                continue;
+            }
+
+            if (c is not CharacterController)
             {
                 SyncCollider(c);
+            }
+            else if (Vector3.Abs(c.Transform.LossyScale) != c.SyncedScale)
+            {
+                // A character follows its position by itself (and never turns); only a new scale reshapes it.
+                Rebuild(c);
             }
         }
 
@@ -403,10 +417,37 @@ public sealed class PhysicsWorld : IDisposable
                 want += new Vector3(ground.Velocity.X, 0f, ground.Velocity.Z);
             }
 
-            want = SlideAlongWalls(cc, b, want);
+            // A character rises only as fast as walking up the ground under it (or a lift carrying it) needs:
+            // the push the solver gives a capsule running into a ledge's edge or over the top of a ramp would
+            // otherwise throw it into the air.
+            float vy = b.Velocity.Y;
+            float rise = 0f;
+            if (cc.IsGrounded)
+            {
+                Vector3 n = cc.GroundNormal;
+                rise = MathF.Max(0f, -((want.X * n.X) + (want.Z * n.Z)) / MathF.Max(n.Y, 0.05f));
+                if (cc.Ground?.Attached is { IsKinematic: true } carrier)
+                {
+                    rise += MathF.Max(0f, carrier.Velocity.Y);
+                }
+            }
+
+            if (vy > rise)
+            {
+                vy = rise;
+            }
+
+            if (cc.IsGrounded && StepUp(cc, b, want, dt))
+            {
+                vy = MathF.Min(vy, 0f);
+            }
+            else
+            {
+                want = SlideAlongWalls(cc, b, want);
+            }
+
             want = StopAtWalls(cc, b, want, dt);
-            JVector v = b.Velocity;
-            b.Velocity = new JVector(want.X, v.Y, want.Z);
+            b.Velocity = new JVector(want.X, vy, want.Z);
         }
     }
 
@@ -458,6 +499,81 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         return want;
+    }
+
+    /// <summary>
+    /// Lifts the character onto a ledge no higher than <see cref="CharacterController.StepOffset"/> that this
+    /// step's move runs into; the rounded bottom alone only rides over ledges well below its radius.
+    /// </summary>
+    private bool StepUp(CharacterController cc, RigidBody b, Vector3 want, float dt)
+    {
+        float speed = want.Length();
+        if (!(speed > 0f) || !(cc.StepOffset > 0f))
+        {
+            return false;
+        }
+
+        ColliderShape s = cc.Shape!;
+        float r = s.Extents.X;
+        float half = MathF.Max(0f, (s.Extents.Y * 0.5f) - r);
+        float stepHeight = MathF.Min(cc.StepOffset, 2f * (half + r));
+        Vector3 centre = (Vector3)b.Position + s.LocalTranslation;
+        float feet = centre.Y - half - r;
+        Vector3 dir = want / speed;
+
+        // Raised a little so the ground underfoot does not count, and started a little back so a capsule
+        // already pressed against the ledge still finds it.
+        const float raise = 0.03f;
+        const float back = 0.05f;
+        const float skin = 0.01f;
+        float reach = (speed * dt) + back + skin;
+        JVector from = centre + new Vector3(0f, raise, 0f) - (dir * back);
+        JVector move = dir * reach;
+        _probing = cc;
+        _queryMask = CollisionMatrix.MaskFor(cc.Layer).Bits;
+        _wallCosLimit = MathF.Cos(cc.SlopeLimit * (MathF.PI / 180f));
+        try
+        {
+            JQuaternion upright = JQuaternion.Identity;
+            if (!_world.DynamicTree.SweepCastCapsule(r, half, upright, from, move, 1f, _wallPre, _wallPost,
+                    out _, out JVector pA, out JVector pB, out _, out _))
+            {
+                return false;
+            }
+
+            // The top of the ledge just beyond where the capsule meets it (of the two contact points, the one
+            // on the ledge lies further along the move).
+            Vector3 contact = Vector3.Dot((Vector3)pB - (Vector3)pA, dir) >= 0f ? pB : pA;
+            JVector rayFrom = new Vector3(contact.X, feet + stepHeight + skin, contact.Z) + (dir * 0.02f);
+            if (!_world.DynamicTree.RayCast(rayFrom, -JVector.UnitY, stepHeight + skin, _ledgePre, _rayPostFirst,
+                    out _, out JVector normal, out float lambda) || normal.Y < _wallCosLimit)
+            {
+                return false;
+            }
+
+            float rise = stepHeight + skin - lambda;
+            if (rise <= 0.005f)
+            {
+                return false;
+            }
+
+            // Room to stand up there, and nothing in the way at that height.
+            JVector raised = centre + new Vector3(0f, rise + skin, 0f);
+            if (_world.DynamicTree.SweepCastCapsule(r, half, upright, centre + new Vector3(0f, raise, 0f), JVector.UnitY, rise + skin - raise, _wallPre, _solidPost,
+                    out _, out _, out _, out _, out _) ||
+                _world.DynamicTree.SweepCastCapsule(r, half, upright, raised - (dir * back), move, 1f, _wallPre, _wallPost,
+                    out _, out _, out _, out _, out _))
+            {
+                return false;
+            }
+
+            b.Position += new JVector(0f, rise + skin, 0f);
+            return true;
+        }
+        finally
+        {
+            _probing = null;
+        }
     }
 
     /// <summary>
@@ -566,6 +682,7 @@ public sealed class PhysicsWorld : IDisposable
             bool grounded = hit && proxy is ColliderShape g && (lambda > 0f || normal != JVector.Zero) && -normal.Y >= cosLimit - 1e-4f;
             cc.IsGrounded = grounded;
             cc.Ground = grounded ? ((ColliderShape)proxy!).Owner : null;
+            cc.GroundNormal = grounded ? -(Vector3)normal : Vector3.UnitY;
         }
     }
 
@@ -650,6 +767,10 @@ public sealed class PhysicsWorld : IDisposable
         DeliverTo(pair.B.SceneObject, pair.A, kind);
     }
 
+    /// <summary>
+    /// Trigger reports reach every live component of the object, disabled ones and those of an object just
+    /// deactivated included: a zone hidden while the player stands in it must still hear the player leave.
+    /// </summary>
     private void DeliverTo(SceneObject obj, Collider other, TriggerEvent kind)
     {
         if (!obj.IsAlive)
@@ -662,7 +783,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < count && i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsAlive)
             {
                 continue;
             }
@@ -810,11 +931,15 @@ public sealed class PhysicsWorld : IDisposable
         Vector3 velocity = Vector3.Zero;
         Vector3 written = default;
         bool grounded = false;
+        Collider? ground = null;
+        Vector3 groundNormal = Vector3.UnitY;
         if (c is CharacterController cc)
         {
             velocity = cc.Body!.Velocity;
             written = cc.WrittenPosition;
             grounded = cc.IsGrounded;
+            ground = cc.Ground;
+            groundNormal = cc.GroundNormal;
         }
 
         Remove(c);
@@ -824,6 +949,8 @@ public sealed class PhysicsWorld : IDisposable
             again.Body.Velocity = velocity;
             again.WrittenPosition = written;
             again.IsGrounded = grounded;
+            again.Ground = ground;
+            again.GroundNormal = groundNormal;
         }
     }
 
@@ -1062,6 +1189,9 @@ public sealed class PhysicsWorld : IDisposable
     private bool WallPre(IDynamicTreeProxy p) =>
         GroundPre(p) && ((ColliderShape)p).RigidBody!.MotionType != MotionType.Dynamic;
 
+    // Starting overlaps report no normal: they are what the capsule already touches, not what it would meet.
+    private static bool SolidPost(DynamicTree.SweepCastResult r) => r.Normal != JVector.Zero;
+
     // Starting overlaps (no normal) and walkable slopes are not walls.
     private bool WallPost(DynamicTree.SweepCastResult r) =>
         r.Normal != JVector.Zero && MathF.Abs(r.Normal.Y) < _wallCosLimit;
@@ -1091,18 +1221,21 @@ public sealed class PhysicsWorld : IDisposable
         Vector2 uv;
         if (shape.Owner is BoxCollider)
         {
+            // Each face maps as the host's cube mesh maps its texture, so a pixel read at the coordinate is
+            // the one drawn there; the top face also matches a plane seen from above.
             Vector3 a = Vector3.Abs(n);
+            Vector3 q = p / e;
             if (a.Y >= a.X && a.Y >= a.Z)
             {
-                uv = new Vector2((p.X / e.X) + 0.5f, (p.Z / e.Z) + 0.5f);
+                uv = n.Y >= 0f ? new Vector2(q.X + 0.5f, 0.5f - q.Z) : new Vector2(0.5f - q.X, 0.5f - q.Z);
             }
             else if (a.X >= a.Z)
             {
-                uv = new Vector2((p.Z / e.Z) + 0.5f, (p.Y / e.Y) + 0.5f);
+                uv = n.X >= 0f ? new Vector2(0.5f - q.Z, q.Y + 0.5f) : new Vector2(q.Z + 0.5f, q.Y + 0.5f);
             }
             else
             {
-                uv = new Vector2((p.X / e.X) + 0.5f, (p.Y / e.Y) + 0.5f);
+                uv = n.Z >= 0f ? new Vector2(q.X + 0.5f, q.Y + 0.5f) : new Vector2(0.5f - q.X, q.Y + 0.5f);
             }
         }
         else
@@ -1219,6 +1352,7 @@ public sealed class PhysicsWorld : IDisposable
             cc.CharacterSlot = -1;
             cc.IsGrounded = false;
             cc.Ground = null;
+            cc.GroundNormal = Vector3.UnitY;
         }
     }
 

@@ -18,8 +18,9 @@ public struct RaycastHit
     public float Distance { get; internal set; }
 
     /// <summary>
-    /// Where on the surface the hit lies, 0..1 on each axis. On a box each face spans the whole range:
-    /// top and bottom faces map local x to u and z to v, side faces map their horizontal axis to u and y to v.
+    /// Where on the surface the hit lies, 0..1 on each axis, as the cube mesh lays a texture on it: each face of
+    /// a box spans the whole range. On the top face u runs along local +X and v from the +Z edge towards -Z (as
+    /// on a plane seen from above); on side faces v runs from bottom to top.
     /// </summary>
     public Vector2 TextureCoord { get; internal set; }
 

@@ -115,28 +115,95 @@ public class CharacterControllerTests
     }
 
     [Theory]
-    [InlineData(0.2f, true)]
-    [InlineData(0.6f, false)]
-    public void StepsOntoSmallLedgesButNotHighOnes(float height, bool climbs)
+    [InlineData(0.2f, 2f, true)]
+    [InlineData(0.2f, 5f, true)]
+    [InlineData(0.3f, 2f, true)]
+    [InlineData(0.3f, 5f, true)]
+    [InlineData(0.45f, 2f, false)]
+    [InlineData(0.6f, 5f, false)]
+    public void StepsOntoLedgesUpToTheStepOffsetWithoutBeingThrownUp(float height, float speed, bool climbs)
     {
+        // Step offset 0.3 and radius 0.4: the rounded bottom alone would stop at about 0.25.
         using Engine engine = PhysicsFixture.NewEngine();
         engine.Floor();
-        engine.Box("step", new Vector3(3f, height / 2f, 0f), new Vector3(2f, height, 4f), PhysicsLayers.Ground);
+        engine.Box("step", new Vector3(4f, height / 2f, 0f), new Vector3(4f, height, 4f), PhysicsLayers.Ground);
         var (cc, walker) = Player(engine, Vector3.Zero);
-        walker.Velocity = new Vector3(2f, 0f, 0f);
+        cc.StepOffset = 0.3f;
+        walker.Velocity = new Vector3(speed, 0f, 0f);
 
-        engine.Steps(100);
+        float highest = float.MinValue;
+        for (int i = 0; i < 2f / speed * 50f + 25; i++)
+        {
+            engine.Steps(1);
+            highest = MathF.Max(highest, cc.Transform.Position.Y);
+        }
 
         if (climbs)
         {
-            Assert.InRange(cc.Transform.Position.X, 2.5f, 4.5f);
+            Assert.InRange(cc.Transform.Position.X, 2.5f, 6f);
             Assert.InRange(cc.Transform.Position.Y, height - 0.02f, height + 0.01f);
+            Assert.True(highest < height + 0.05f, $"thrown up to {highest} over a {height} ledge");
+            Assert.True(cc.IsGrounded);
         }
         else
         {
             Assert.InRange(cc.Transform.Position.X, 1.5f, 1.62f);
             Assert.InRange(cc.Transform.Position.Y, -0.02f, 0.01f);
         }
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(35f)]
+    public void WalksUpARampAndOntoTheDeckWithoutLeavingTheGround(float degrees)
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Floor();
+
+        // A 4 m ramp from x = 1 up to a deck at its top height.
+        float a = degrees * MathF.PI / 180f;
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+        float top = 4f * MathF.Sin(a);
+        float rampEnd = 1f + (4f * MathF.Cos(a));
+        Vector3 rampCentre = new Vector3(1f + (2f * MathF.Cos(a)), 2f * MathF.Sin(a), 0f) - Vector3.Transform(new Vector3(0f, 0.25f, 0f), tilt);
+        engine.Box("ramp", rampCentre, new Vector3(4f, 0.5f, 4f), PhysicsLayers.Ground, tilt);
+        engine.Box("deck", new Vector3(rampEnd + 5f, top / 2f, 0f), new Vector3(10f, top, 4f), PhysicsLayers.Ground);
+        var (cc, walker) = Player(engine, Vector3.Zero);
+        walker.Velocity = new Vector3(5f, 0f, 0f);
+
+        float highestOverDeck = float.MinValue;
+        for (int i = 0; i < 100; i++)
+        {
+            engine.Steps(1);
+            if (cc.Transform.Position.X > rampEnd + 0.5f)
+            {
+                highestOverDeck = MathF.Max(highestOverDeck, cc.Transform.Position.Y - top);
+                Assert.True(cc.IsGrounded, $"airborne at {cc.Transform.Position}");
+            }
+        }
+
+        Assert.True(cc.Transform.Position.X > rampEnd + 3f, $"only reached {cc.Transform.Position}");
+        Assert.InRange(highestOverDeck, -0.02f, 0.05f);
+    }
+
+    [Fact]
+    public void ScalingTheCharacterReshapesItsCapsule()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Floor();
+        var (cc, _) = Player(engine, Vector3.Zero);
+        engine.Steps(10);
+        LayerMask player = LayerMask.FromNames("Player");
+        Assert.False(engine.Physics.Raycast(new Vector3(0f, 3f, 0f), -Vector3.UnitY, out _, 1f, player));
+
+        cc.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        engine.Steps(10);
+
+        // Twice as tall: the top is at 3.6, and it still stands on the floor.
+        Assert.True(engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit top, player));
+        Assert.Equal(3.6f, top.Point.Y, 1);
+        Assert.InRange(cc.Transform.Position.Y, -0.02f, 0.01f);
+        Assert.True(cc.IsGrounded);
     }
 
     [Fact]

@@ -28,9 +28,34 @@ public class QueryTests
         AssertNear(Vector3.UnitY, h.Normal);
         Assert.Equal(9.5f, h.Distance, 3);
 
-        // x: 2 of 10 right of centre -> 0.7; z: 1 of 4 behind centre -> 0.25.
+        // x: 2 of 10 right of centre -> 0.7; z: 1 of 4 towards -Z, and v runs from the +Z edge -> 0.75.
         Assert.Equal(0.7f, h.TextureCoord.X, 3);
-        Assert.Equal(0.25f, h.TextureCoord.Y, 3);
+        Assert.Equal(0.75f, h.TextureCoord.Y, 3);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, Vector2> FaceCases => new()
+    {
+        // A 4 x 2 x 8 box at the origin; each ray starts 10 m out along the face normal. Expected (u, v) are
+        // where the cube mesh puts that point of its texture.
+        { "top", new Vector3(1f, 10f, 2f), -Vector3.UnitY, new Vector2(0.75f, 0.25f) },
+        { "bottom", new Vector3(1f, -10f, 2f), Vector3.UnitY, new Vector2(0.25f, 0.25f) },
+        { "front (+Z)", new Vector3(1f, 0.5f, 10f), -Vector3.UnitZ, new Vector2(0.75f, 0.75f) },
+        { "back (-Z)", new Vector3(1f, 0.5f, -10f), Vector3.UnitZ, new Vector2(0.25f, 0.75f) },
+        { "right (+X)", new Vector3(10f, 0.5f, 2f), -Vector3.UnitX, new Vector2(0.25f, 0.75f) },
+        { "left (-X)", new Vector3(-10f, 0.5f, 2f), Vector3.UnitX, new Vector2(0.75f, 0.75f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaceCases))]
+    public void EachBoxFaceReportsTheTextureCoordinateTheCubeMeshDrawsThere(string face, Vector3 origin, Vector3 direction, Vector2 expected)
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        engine.Box("box", Vector3.Zero, new Vector3(4f, 2f, 8f));
+
+        Assert.True(engine.Physics.Raycast(origin, direction, out RaycastHit h), face);
+
+        AssertNear(-direction, h.Normal);
+        Assert.True(Vector2.Distance(expected, h.TextureCoord) < 1e-3f, $"{face}: expected {expected}, got {h.TextureCoord}");
     }
 
     [Fact]

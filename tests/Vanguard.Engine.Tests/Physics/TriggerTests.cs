@@ -115,6 +115,24 @@ public class TriggerTests
     }
 
     [Fact]
+    public void HidingTheTriggerWhileTheVisitorIsInsideTellsBothSidesItLeft()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var (zone, zoneLog, player, playerLog) = Scene(engine);
+        player.Transform.Position = Vector3.Zero;
+        engine.Steps(2);
+
+        // The zone switches its own logic off, then hides its object: its components still hear the exit.
+        zoneLog.Enabled = false;
+        engine.Steps(1);
+        zone.SceneObject.SetActive(false);
+        engine.Steps(2);
+
+        Assert.Equal(new[] { "Enter:player", "Stay:player", "Stay:player", "Exit:player" }, zoneLog.Events);
+        Assert.Equal(new[] { "Enter:zone", "Stay:zone", "Stay:zone", "Exit:zone" }, playerLog.Events);
+    }
+
+    [Fact]
     public void TriggerNeverPushesAndSeesFallingSleepingAndKinematicBodies()
     {
         using Engine engine = PhysicsFixture.NewEngine();
