@@ -24,7 +24,7 @@ public sealed class RandomSource
     /// <summary>A float in [0, 1).</summary>
     public float Value => _random.NextSingle();
 
-    /// <summary>A float in [min, max] (inclusive of both ends, as designers expect).</summary>
+    /// <summary>A float from <paramref name="min"/> up to (not quite) <paramref name="max"/>.</summary>
     public float Range(float min, float max) => min + (max - min) * _random.NextSingle();
 
     /// <summary>An int in [min, max) (exclusive maximum); returns min when the range is empty.</summary>

@@ -47,6 +47,8 @@ public sealed class NavMeshAgent : Component
     internal float Yaw;
     internal float Remaining;
     internal bool Settled;
+    internal float BlockedTime;
+    internal float LastEndDistance;
 
     /// <summary>Top speed in units per second. 0 freezes the agent.</summary>
     public float Speed
@@ -207,6 +209,7 @@ public sealed class NavMeshAgent : Component
         OnLink = false;
         OnMesh = false;
         Settled = false;
+        BlockedTime = 0f;
         CurrentVelocity = Vector3.Zero;
     }
 

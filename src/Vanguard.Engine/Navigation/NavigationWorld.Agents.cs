@@ -9,6 +9,12 @@ public sealed partial class NavigationWorld
     private const float HashCell = 2f;
     private const float StuckReplanSeconds = 0.5f;
 
+    // Pushing into a crowd without getting closer for this long counts as arriving at its edge.
+    private const float CrowdSettleSeconds = 0.5f;
+
+    // Agents whose paths end this close together gather as one crowd.
+    private const float SameCrowdDistance = 1f;
+
     private readonly List<NavMeshAgent> _agents = new();
     private readonly Queue<NavMeshAgent> _planQueue = new();
     private readonly int[] _hashHead = new int[HashBuckets];
@@ -522,8 +528,35 @@ public sealed partial class NavigationWorld
             a.Remaining = RemainingFrom(a, a.Position);
             float left = a.Remaining - a.StoppingDistance;
             // Near the end, bumping into someone already standing there counts as arriving: a crowd settles
-            // in rings around its destination instead of shoving forever.
-            a.Settled = left <= 1e-3f || (left < a.Radius * 6f && TouchesSettledAhead(a, path.End));
+            // in rings around its destination instead of shoving forever. Further out, where a big crowd's
+            // outer rings stand, it counts once pushing into the same crowd has got nowhere for a while.
+            float toEnd = FlatDistance(a.Position, path.End);
+            bool blocked = false;
+            if (left <= 1e-3f)
+            {
+                a.Settled = true;
+            }
+            else if (left < a.Radius * 6f)
+            {
+                a.Settled = TouchesSettledAhead(a, path.End, sameCrowdOnly: false);
+            }
+            else if (TouchesSettledAhead(a, path.End, sameCrowdOnly: true))
+            {
+                blocked = a.LastEndDistance - toEnd < a.Speed * dt * 0.25f;
+                if (blocked)
+                {
+                    a.BlockedTime += dt;
+                }
+
+                a.Settled = a.BlockedTime > CrowdSettleSeconds;
+            }
+
+            if (!blocked)
+            {
+                a.BlockedTime = 0f;
+            }
+
+            a.LastEndDistance = toEnd;
             if (!a.Settled && !a.IsStopped)
             {
                 Vector3 to = target - a.Position;
@@ -755,7 +788,8 @@ public sealed partial class NavigationWorld
     // Share of an overlap an agent gives way by: nothing when held still, little once settled.
     private static float Mobility(NavMeshAgent a) => a.IsStopped || a.Speed <= 0f ? 0f : a.Settled ? 0.25f : 1f;
 
-    private bool TouchesSettledAhead(NavMeshAgent a, Vector3 end)
+    // Someone nearer the end stands still within touch; with sameCrowdOnly, only one gathering at the same end.
+    private bool TouchesSettledAhead(NavMeshAgent a, Vector3 end, bool sameCrowdOnly)
     {
         float mine = FlatDistance(a.Position, end);
         int bx = (int)MathF.Floor(a.Position.X / HashCell);
@@ -773,7 +807,8 @@ public sealed partial class NavigationWorld
                     }
 
                     float reach = a.Radius + b.Radius + SeparationMargin;
-                    if (FlatDistance(a.Position, b.Position) < reach && FlatDistance(b.Position, end) < mine)
+                    if (FlatDistance(a.Position, b.Position) < reach && FlatDistance(b.Position, end) < mine &&
+                        (!sameCrowdOnly || (b.PathData.Count > 0 && FlatDistance(b.PathData.End, end) < SameCrowdDistance)))
                     {
                         return true;
                     }

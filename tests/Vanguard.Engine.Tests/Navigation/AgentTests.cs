@@ -86,12 +86,22 @@ public class AgentTests
         engine.StepFrames(60, Dt);
         Assert.True(agent.Velocity.Length() > 2.5f);
 
-        // How a pause freezes an enemy.
+        // Speed and acceleration alone hold it, even with a destination that keeps moving ahead.
         agent.Speed = 0f;
         agent.Acceleration = 0f;
+        Vector3 frozen = agent.Transform.Position;
+        for (int i = 0; i < 30; i++)
+        {
+            agent.SetDestination(new Vector3(25, 0, 5 + i * 0.05f));
+            engine.Step(Dt);
+            Assert.True(Vector3.Distance(frozen, agent.Transform.Position) < 1e-4f, $"frame {i}: {agent.Transform.Position}");
+        }
+
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+
+        // How a pause freezes an enemy.
         agent.SetDestination(agent.Transform.Position);
         agent.StoppingDistance = 1000f;
-        Vector3 frozen = agent.Transform.Position;
         engine.StepFrames(30, Dt);
         Assert.True(Vector3.Distance(frozen, agent.Transform.Position) < 1e-4f);
 
@@ -101,6 +111,27 @@ public class AgentTests
         agent.SetDestination(new Vector3(25, 0, 5));
         engine.StepFrames(30, Dt);
         Assert.True(agent.Transform.Position.X > frozen.X + 0.5f);
+    }
+
+    [Fact]
+    public void An_agent_turns_towards_its_motion_no_faster_than_its_angular_speed()
+    {
+        using Engine engine = NewEngine();
+        Ground(engine, 0, 0, 30, 10);
+        engine.Navigation.Bake(Settings());
+        // Faces +z; the destination lies along +x, a quarter turn away.
+        NavMeshAgent agent = Agent(engine, new Vector3(5, 0, 5));
+        agent.AngularSpeed = 90f;
+        agent.SetDestination(new Vector3(25, 0, 5));
+
+        engine.StepFrames(30, Dt);
+        Vector3 f = agent.Transform.Forward;
+        float yaw = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        Assert.InRange(yaw, 40f, 46f);
+
+        engine.StepFrames(40, Dt);
+        f = agent.Transform.Forward;
+        Assert.InRange(MathF.Atan2(f.X, f.Z) * 180f / MathF.PI, 89.5f, 90.5f);
     }
 
     [Fact]

@@ -50,6 +50,9 @@ public sealed class PoolManagerTests : IDisposable
         Assert.True(shell.SceneObject.ActiveInHierarchy);
         Assert.Equal(1, shell.Created);
         Assert.Equal(1, pools.GetPool("Shell")!.CountAll);
+
+        // Up to 10000 given-back instances are kept per template.
+        Assert.Equal(10000, pools.GetPool("Shell")!.MaxSize);
     }
 
     [Fact]

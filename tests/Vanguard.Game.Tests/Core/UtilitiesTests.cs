@@ -203,32 +203,51 @@ public sealed class SceneUtilitiesTests : IDisposable
         return cooldown;
     }
 
-    [Fact]
-    public void A_cooldown_includes_its_end_time_and_a_multiplier_scales_its_length()
+    // A 2 s cooldown set at game time 10: without a multiplier it ends at 12, with 0.5 at 11; the end time itself still counts.
+    [Theory]
+    [InlineData(false, 12.0)]
+    [InlineData(true, 11.0)]
+    public void A_cooldown_includes_its_end_time_and_a_multiplier_scales_its_length(bool halved, double end)
     {
-        TimedCooldown full = AddCooldown(2f);
-        TimedCooldown half = AddCooldown(2f);
-        Assert.Equal(2f, full.TimeToTrigger);
+        TimedCooldown cooldown = AddCooldown(2f);
+        Assert.Equal(2f, cooldown.TimeToTrigger);
 
         world.Frames(20, 0.5f);
         Assert.Equal(10.0, world.Now);
-        full.Set();
-        half.Set(0.5f);
-        Assert.Equal(12f, full.NextEnd);
-        Assert.Equal(11f, half.NextEnd);
+        if (halved)
+        {
+            cooldown.Set(0.5f);
+        }
+        else
+        {
+            cooldown.Set();
+        }
 
-        world.Frames(2, 0.5f);
-        Assert.Equal(11.0, world.Now);
-        Assert.True(half.IsInCooldown);
+        Assert.Equal((float)end, cooldown.NextEnd);
+        world.Frames((int)((end - 10.0) / 0.5) - 1, 0.5f);
+        Assert.True(cooldown.IsInCooldown);
+        world.Frame(0.5f);
+        Assert.Equal(end, world.Now);
+        Assert.True(cooldown.IsInCooldown);
 
         world.Frame(0.01f);
-        Assert.False(half.IsInCooldown);
-        Assert.True(full.IsInCooldown);
+        Assert.False(cooldown.IsInCooldown);
+    }
 
-        // The length can change after creation.
-        full.TimeToTrigger = 4f;
-        full.Set();
-        Assert.Equal((float)world.Now + 4f, full.NextEnd);
+    [Fact]
+    public void A_cooldown_length_can_change_after_creation()
+    {
+        TimedCooldown cooldown = AddCooldown(2f);
+        world.Frames(4, 0.5f);
+
+        cooldown.TimeToTrigger = 4f;
+        cooldown.Set();
+
+        Assert.Equal((float)world.Now + 4f, cooldown.NextEnd);
+        world.Frames(7, 0.5f);
+        Assert.True(cooldown.IsInCooldown);
+        world.Frames(2, 0.5f);
+        Assert.False(cooldown.IsInCooldown);
     }
 
     [Fact]
