@@ -45,6 +45,11 @@ public static class Program
 
             return options.Headless ? RunHeadless(options, log) : new DesktopHost(options, log).Run();
         }
+        catch (UnknownSceneException ex)
+        {
+            log.Error(ex.Message);
+            return 2;
+        }
         catch (Exception ex)
         {
             log.Error("The game stopped on an unhandled error", ex);

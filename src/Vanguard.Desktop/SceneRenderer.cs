@@ -25,6 +25,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int _lightDirLoc, _lightColorLoc, _ambientSkyLoc, _ambientGroundLoc, _viewPosLoc, _fogColorLoc, _fogRangeLoc, _unlitLoc, _texScaleLoc;
     private readonly Mesh[] _meshes;
     private readonly Matrix4x4[] _meshFix;
+    private static readonly Matrix4x4 CapTurn = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateRotationY(MathF.PI / 14f);
+
     private readonly Mesh _capsuleCap;
     private readonly Texture2D _softDisc;
     private readonly Texture2D _spark;
@@ -81,7 +83,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshes[(int)PrimitiveMesh.Quad] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshFix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(MathF.PI / 2f);
-        // The same slice count as the cylinder, so the caps meet its sides without a jagged seam.
+        // The same slice count as the cylinder, so the caps meet its sides without a jagged seam. raylib's sphere
+        // has its poles on z and its slices half a slice off the cylinder's: each cap is turned a quarter about x
+        // and half a slice about y (CapTurn) so its equator vertices sit on the rim's.
         _capsuleCap = Raylib.GenMeshSphere(0.5f, 8, 14);
 
         _softDisc = RadialTexture(64, 0.0f);
@@ -313,8 +317,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (mesh == PrimitiveMesh.Capsule)
         {
             Batch caps = GetBatch(new BatchKey(-1, texture, texScale, unlit));
-            caps.Add(Packed(RaylibConvert.Matrix(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world), packR, packG, packB));
-            caps.Add(Packed(RaylibConvert.Matrix(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world), packR, packG, packB));
+            caps.Add(Packed(RaylibConvert.Matrix(CapTurn * Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world), packR, packG, packB));
+            caps.Add(Packed(RaylibConvert.Matrix(CapTurn * Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world), packR, packG, packB));
         }
     }
 

@@ -41,7 +41,7 @@ public static class GameApp
         string? name = engine.Scenes.RegisteredNames.FirstOrDefault(n => string.Equals(n, wanted, StringComparison.OrdinalIgnoreCase));
         if (name == null)
         {
-            throw new ArgumentException($"No scene named '{wanted}'. Scenes: {string.Join(", ", engine.Scenes.RegisteredNames.Order())}.");
+            throw new UnknownSceneException($"No scene named '{wanted}'. Scenes: {string.Join(", ", engine.Scenes.RegisteredNames.Order())}.");
         }
 
         engine.Scenes.LoadNow(name);

@@ -165,6 +165,51 @@ public class RoutineSchedulerTests
     }
 
     [Fact]
+    public void Waits_count_game_time_so_a_frozen_clock_holds_them()
+    {
+        using Engine engine = NewEngine();
+        var woke = new List<string>();
+        IEnumerator<RoutineStep> Sleep(string name, RoutineStep step)
+        {
+            yield return step;
+            woke.Add(name);
+        }
+
+        engine.Routines.Start(Sleep("seconds", RoutineStep.Seconds(0.5)));
+        engine.Routines.Start(Sleep("until", RoutineStep.Until(engine.Routines.TimeFromNow(0.5))));
+        engine.Routines.Start(Sleep("late", RoutineStep.Seconds(0.5)), RoutineSegment.Late);
+
+        engine.Time.TimeScale = 0f;
+        engine.StepFrames(120, Dt);
+        Assert.Empty(woke);
+
+        engine.Time.TimeScale = 2f;
+        engine.StepFrames(14, Dt);
+        Assert.Empty(woke);
+        engine.StepFrames(2, Dt);
+        Assert.Equal(new[] { "seconds", "until", "late" }, woke);
+    }
+
+    [Fact]
+    public void A_component_kills_only_its_own_routines()
+    {
+        using Engine engine = NewEngine();
+        var mine = engine.AddToScene(new Vanguard.Engine.Scene.SceneObject("a")).AddComponent<Owner>();
+        var theirs = engine.AddToScene(new Vanguard.Engine.Scene.SceneObject("b")).AddComponent<Owner>();
+        var hits = new List<int>();
+        engine.Routines.Start(Counter(hits, 1), owner: mine);
+        engine.Routines.Start(Counter(hits, 2), RoutineSegment.Late, owner: mine);
+        engine.Routines.Start(Counter(hits, 3), owner: theirs);
+        engine.Routines.Start(Counter(hits, 4));
+        hits.Clear();
+
+        Assert.Equal(2, engine.Routines.KillAll(mine));
+        engine.Step(Dt);
+        Assert.Equal(new[] { 3, 4 }, hits);
+        Assert.True(mine.IsAlive);
+    }
+
+    [Fact]
     public void A_throwing_step_ends_its_routine_and_is_logged()
     {
         var log = new Services.CapturingLog();

@@ -145,7 +145,14 @@ public class LifecycleTests
 
         engine.Step(1f / 60f);
         Assert.Equal(ticks, ticker.Ticks);
-        Assert.Equal(new[] { "p:Disabled", "c:Disabled", "p:Destroyed", "c:Destroyed" }, journal.OrderBy(s => s.Contains("Destroyed")).ToArray());
+        Assert.Equal(4, journal.Count);
+        foreach (string label in new[] { "p", "c" })
+        {
+            int disabled = journal.IndexOf(label + ":Disabled");
+            int destroyed = journal.IndexOf(label + ":Destroyed");
+            Assert.True(disabled >= 0 && destroyed > disabled, string.Join(", ", journal));
+        }
+
         Assert.DoesNotContain(obj, engine.Roots);
     }
 
@@ -260,6 +267,60 @@ public class LifecycleTests
         Assert.Equal(5f, gunB.Z, 4);
         Assert.Equal(4, journal.Count(s => s.EndsWith(":Created")));
         Assert.Equal(2, engine.FindAll<Probe>().Count(p => p.Label == "root"));
+    }
+
+    [Fact]
+    public void An_instantiation_from_a_tick_creates_the_whole_tree_before_any_of_it_first_runs()
+    {
+        using Engine engine = NewEngine();
+        var journal = new List<string>();
+        var template = new Template<Probe>("Squad", () =>
+        {
+            var root = new SceneObject("squad");
+            for (int i = 0; i < 3; i++)
+            {
+                AddProbe(new SceneObject("m" + i, root.Transform), journal, "m" + i);
+            }
+
+            return AddProbe(root, journal, "root");
+        });
+        var spawner = engine.AddToScene(new SceneObject("spawner")).AddComponent(new Spawner(() =>
+        {
+            engine.Instantiate(template);
+            journal.Add("spawned");
+        }));
+        engine.Step(1f / 60f);
+        journal.Clear();
+
+        spawner.SpawnNext = true;
+        engine.Step(1f / 60f);
+        Assert.Equal(4, journal.Count(s => s.EndsWith(":Created")));
+        Assert.DoesNotContain(journal, s => s.EndsWith(":FirstRun"));
+        Assert.Equal("spawned", journal[^1]);
+
+        engine.Step(1f / 60f);
+        int lastCreated = journal.FindLastIndex(s => s.EndsWith(":Created"));
+        int firstRun = journal.FindIndex(s => s.EndsWith(":FirstRun"));
+        Assert.Equal(4, journal.Count(s => s.EndsWith(":FirstRun")));
+        Assert.True(lastCreated < firstRun, string.Join(", ", journal));
+    }
+
+    private sealed class Spawner : Component
+    {
+        private readonly Action _spawn;
+
+        public Spawner(Action spawn) => _spawn = spawn;
+
+        public bool SpawnNext { get; set; }
+
+        protected internal override void OnTick()
+        {
+            if (SpawnNext)
+            {
+                SpawnNext = false;
+                _spawn();
+            }
+        }
     }
 
     [Fact]

@@ -20,17 +20,31 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_repeats_exactly_for_a_given_seed()
+    {
+        string first = HeadlessFingerprint(seed: 7, "a");
+        string second = HeadlessFingerprint(seed: 7, "b");
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, HeadlessFingerprint(seed: 8, "c"));
+    }
+
+    [Fact]
     public void Bad_command_lines_exit_with_a_usage_error()
     {
         Assert.Equal(2, Program.Main(new[] { "--frames" }));
         Assert.Equal(2, Program.Main(new[] { "--no-such-option" }));
+        Assert.Equal(2, Program.Run(new HostOptions { Headless = true, Frames = 1, DataDir = _dir, Scene = "no-such-scene" }));
     }
 
     [SkippableFact]
     public void The_window_opens_draws_120_frames_and_writes_a_screenshot_that_is_not_blank()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !X11Display.IsAvailable(),
-            "No display; run under xvfb-run (the CI script does).");
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.IsAvailable();
+
+        // CI sets this: there a missing display is a broken set-up, not a reason to skip.
+        Assert.False(!display && Environment.GetEnvironmentVariable("VANGUARD_REQUIRE_DISPLAY") == "1",
+            "VANGUARD_REQUIRE_DISPLAY=1 but no display can be opened.");
+        Skip.IfNot(display, "No display; run under xvfb-run (the CI script does).");
 
         // The window runs in a process of its own: a crash in native code must not take the test run with it.
         string exe = Path.Combine(AppContext.BaseDirectory, "Vanguard.dll");
@@ -42,8 +56,18 @@ public sealed class HostTests : IDisposable
             RedirectStandardOutput = true,
         };
         using Process p = Process.Start(psi)!;
-        string err = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(120_000), "the window did not close by itself");
+
+        // Drain both pipes while waiting: a full pipe would stall the game, and a blocking read would defeat the timeout.
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the window did not close by itself within 120 s");
+        }
+
+        p.WaitForExit();
+        string err = stderr.Result + stdout.Result;
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {err}");
         Assert.True(File.Exists(shot), "no screenshot written: " + err);
 
@@ -69,5 +93,42 @@ public sealed class HostTests : IDisposable
         {
             Raylib.UnloadImage(img);
         }
+    }
+
+    /// <summary>Runs the real game headless for 300 frames and describes every live object's pose and the random source's next draw.</summary>
+    private string HeadlessFingerprint(int seed, string run)
+    {
+        var options = new HostOptions { Headless = true, Frames = 300, Seed = seed, DataDir = Path.Combine(_dir, run) };
+        var services = new Vanguard.Engine.Services.EngineServices { Log = new Vanguard.Engine.Services.CapturingLog() };
+        using Vanguard.Engine.Engine engine = GameApp.CreateEngine(options, services);
+        GameApp.LoadFirstScene(engine, options);
+        Assert.Equal(0, new HeadlessHost(engine, options).Run());
+
+        var text = new System.Text.StringBuilder();
+        void Describe(Vanguard.Engine.Scene.Transform t, int depth)
+        {
+            if (!t.SceneObject.IsAlive)
+            {
+                return;
+            }
+
+            System.Numerics.Vector3 p = t.Position;
+            System.Numerics.Quaternion q = t.Rotation;
+            text.Append(' ', depth).Append(FormattableString.Invariant(
+                $"{t.SceneObject.Name} {t.SceneObject.ActiveSelf} {p.X:R} {p.Y:R} {p.Z:R} {q.X:R} {q.Y:R} {q.Z:R} {q.W:R}")).Append('\n');
+            foreach (Vanguard.Engine.Scene.Transform child in t.Children)
+            {
+                Describe(child, depth + 1);
+            }
+        }
+
+        foreach (Vanguard.Engine.Scene.SceneObject root in engine.Roots)
+        {
+            Describe(root.Transform, 0);
+        }
+
+        text.Append(FormattableString.Invariant($"frames {engine.Time.FrameCount}, time {engine.Time.TimeSinceStart:R}, next random {engine.Random.Value:R}"));
+        Assert.Equal(0, engine.ErrorCount);
+        return text.ToString();
     }
 }
