@@ -94,6 +94,7 @@ public static class UiFactory
         b.TargetGraphic = bg;
         Image glyph = CreateImage(bg.Transform, "Icon", p.Text, Sprite.Icon(icon));
         glyph.RaycastTarget = false;
+        b.ContentGraphic = glyph;
         glyph.AsRect().Stretch(14f, 14f, 14f, 14f);
         if (onClick != null)
         {
@@ -166,6 +167,7 @@ public static class UiFactory
 
         Toggle t = rt.SceneObject.AddComponent<Toggle>();
         t.TargetGraphic = box;
+        t.ContentGraphic = caption;
         t.Graphic = mark;
         t.SetIsOnWithoutNotify(isOn);
         t.Group = group;
@@ -296,6 +298,7 @@ public static class UiFactory
         t.AsRect().Stretch(8f, 2f, 8f, 2f);
         t.BestFit = true;
         t.Wrap = false;
+        b.ContentGraphic = t;
         if (onClick != null)
         {
             b.Clicked += onClick;
