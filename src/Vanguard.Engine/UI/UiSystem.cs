@@ -325,6 +325,7 @@ public sealed class UiSystem
                     if (gr is Text text)
                     {
                         text.Refresh(TextMeasurer);
+                        text.EditedBy?.KeepCaretInView(text, TextMeasurer);
                     }
 
                     if (alpha > 0f || gr.RaycastTarget)
