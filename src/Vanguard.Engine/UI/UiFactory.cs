@@ -92,6 +92,7 @@ public static class UiFactory
         Image bg = CreateImage(parent, name, color ?? p.PanelRaised, Sprite.Circle);
         Button b = bg.SceneObject.AddComponent<Button>();
         b.TargetGraphic = bg;
+        b.Colors = ColorBlock.For(bg.Color);
         Image glyph = CreateImage(bg.Transform, "Icon", p.Text, Sprite.Icon(icon));
         glyph.RaycastTarget = false;
         b.ContentGraphic = glyph;
@@ -294,6 +295,7 @@ public static class UiFactory
         bg.AsRect().SizeDelta = new Vector2(200f, 56f);
         T b = bg.SceneObject.AddComponent<T>();
         b.TargetGraphic = bg;
+        b.Colors = ColorBlock.For(bg.Color);
         Text t = CreateText(bg.Transform, "Label", label, p.FontSize, p.Text);
         t.AsRect().Stretch(8f, 2f, 8f, 2f);
         t.BestFit = true;
