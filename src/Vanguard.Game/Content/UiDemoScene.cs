@@ -328,6 +328,8 @@ public static class UiDemoScene
         DemoPopup popup = layer.SceneObject.AddComponent<DemoPopup>();
         popup.Group = group;
         popup.Panel = prt;
+        retry.Shortcut = ButtonShortcut.Confirm;
+        close.Shortcut = ButtonShortcut.Back;
         retry.Clicked += popup.Close;
         close.Clicked += popup.Close;
         layer.SceneObject.SetActive(false);
