@@ -184,14 +184,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         }
 
         InputState input = Engine.Input;
+        // Control with Alt is AltGr on some keyboards: it types characters (@, €) rather than shortcuts.
+        bool shortcut = input.Control && !input.Alt;
         ReadOnlySpan<char> typed = input.TextEntered;
-        if (typed.Length > 0 && !input.Control)
+        if (typed.Length > 0 && !shortcut)
         {
             Insert(typed);
         }
 
         bool shift = input.Shift;
-        if (input.Control)
+        if (shortcut)
         {
             if (input.WasKeyPressed(Key.A))
             {

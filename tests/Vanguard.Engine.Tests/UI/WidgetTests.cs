@@ -133,6 +133,15 @@ public class WidgetTests
         rig.Tap(Key.V, control: true);
         Assert.Equal("Eve Lyn", f.Value);
 
+        // AltGr arrives as Control and Alt: what it types goes in.
+        rig.Engine.Input.FeedKey(Key.LeftControl, true);
+        rig.Engine.Input.FeedKey(Key.RightAlt, true);
+        rig.Type("@");
+        rig.Engine.Input.FeedKey(Key.LeftControl, false);
+        rig.Engine.Input.FeedKey(Key.RightAlt, false);
+        rig.Tap(Key.Backspace);
+        Assert.Equal(new[] { "Eve Lyn@", "Eve Lyn" }, user.Skip(5));
+
         rig.Tap(Key.Enter);
         Assert.False(f.IsFocused);
         Assert.False(rig.Engine.Input.TextEntryActive);
@@ -140,7 +149,7 @@ public class WidgetTests
         // The text component shows the value, and the notifications stay as they were after a code change.
         Assert.Equal("Eve Lyn", f.TextComponent!.Value);
         f.Value = "x";
-        Assert.Equal(5, user.Count);
+        Assert.Equal(7, user.Count);
     }
 
     [Fact]
