@@ -39,6 +39,14 @@ public class WidgetTests
         s.Value = 42f;
         s.SetValueWithoutNotify(10f);
         Assert.Equal(count, seen.Count);
+
+        // Whole numbers stay inside a range with fractional ends.
+        s.MinValue = 0.5f;
+        s.MaxValue = 3.5f;
+        s.Value = 0.5f;
+        Assert.Equal(1f, s.Value);
+        s.Value = 3.5f;
+        Assert.Equal(3f, s.Value);
     }
 
     [Fact]
