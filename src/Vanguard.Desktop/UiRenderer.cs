@@ -20,6 +20,7 @@ namespace Vanguard.Desktop;
 internal sealed class UiRenderer : IDisposable
 {
     private const int Quads = 7;
+    private const int Triangles = 4;
 
     private readonly FontLibrary _fonts;
     private readonly Dictionary<Canvas, RenderTexture2D> _targets = new();
@@ -414,10 +415,38 @@ internal sealed class UiRenderer : IDisposable
                 break;
             }
 
+            case SpriteShape.Glow:
+                DrawGlow(m, r, c);
+                break;
             default:
                 DrawShape(sprite.Shape, m, r, scale, c);
                 break;
         }
+    }
+
+    private static void DrawGlow(Matrix3x2 m, Rect r, RlColor c)
+    {
+        const int segments = 64;
+        Vector2 center = P(m, r, 0.5f, 0.5f);
+        var edge = new RlColor(c.R, c.G, c.B, (byte)0);
+        Rlgl.Begin(Triangles);
+        Vector2 prev = P(m, r, 1f, 0.5f);
+        for (int i = 1; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            Vector2 next = P(m, r, 0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a));
+            // Counter-clockwise on screen, as the 2D pass culls the other side.
+            float cross = (prev.X - center.X) * (next.Y - center.Y) - (prev.Y - center.Y) * (next.X - center.X);
+            (Vector2 b, Vector2 d) = cross < 0f ? (prev, next) : (next, prev);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex2f(center.X, center.Y);
+            Rlgl.Color4ub(edge.R, edge.G, edge.B, edge.A);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(d.X, d.Y);
+            prev = next;
+        }
+
+        Rlgl.End();
     }
 
     private static float Roundness(float radiusPx, Rectangle rec)

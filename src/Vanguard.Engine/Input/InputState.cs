@@ -124,6 +124,8 @@ public sealed class InputState
 
     public bool Control => IsKeyDown(Key.LeftControl) || IsKeyDown(Key.RightControl) || IsKeyDown(Key.LeftSuper) || IsKeyDown(Key.RightSuper);
 
+    public bool Alt => IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt);
+
     /// <summary>Characters typed this frame, in order (valid until the next frame).</summary>
     public ReadOnlySpan<char> TextEntered => _text.AsSpan(0, _textCount);
 

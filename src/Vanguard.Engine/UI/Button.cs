@@ -6,6 +6,12 @@ public class Button : Selectable, IPointerClickHandler
     /// <summary>Raised on every click while interactable. Handlers added during a click run from the next one.</summary>
     public event Action? Clicked;
 
+    /// <summary>
+    /// Confirm or back clicks this button while it is the topmost such button the pointer could reach
+    /// (so a button under a popup's shade is not clicked).
+    /// </summary>
+    public ButtonShortcut Shortcut { get; set; }
+
     /// <summary>Removes every click handler.</summary>
     public void RemoveAllClickHandlers() => Clicked = null;
 

@@ -26,7 +26,10 @@ public sealed class Canvas : Component
     /// <summary>The window size the layout is authored for.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
 
-    /// <summary>0 scales with the window's width, 1 with its height, in between a blend (logarithmic).</summary>
+    /// <summary>Expand (the default) keeps the whole reference area on screen at every window shape.</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
+
+    /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 scales with the window's width, 1 with its height, in between a blend (logarithmic).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     public WorldCanvasFacing Facing { get; set; } = WorldCanvasFacing.Billboard;
@@ -52,6 +55,11 @@ public sealed class Canvas : Component
         if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f || screen.X <= 0f || screen.Y <= 0f)
         {
             return 1f;
+        }
+
+        if (ScaleMode == CanvasScaleMode.Expand)
+        {
+            return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
         }
 
         float w = MathF.Log2(screen.X / ReferenceResolution.X);

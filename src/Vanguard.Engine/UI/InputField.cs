@@ -184,14 +184,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         }
 
         InputState input = Engine.Input;
+        // Control with Alt is AltGr on some keyboards: it types characters (@, €) rather than shortcuts.
+        bool shortcut = input.Control && !input.Alt;
         ReadOnlySpan<char> typed = input.TextEntered;
-        if (typed.Length > 0 && !input.Control)
+        if (typed.Length > 0 && !shortcut)
         {
             Insert(typed);
         }
 
         bool shift = input.Shift;
-        if (input.Control)
+        if (shortcut)
         {
             if (input.WasKeyPressed(Key.A))
             {
@@ -367,6 +369,40 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         }
 
         ValueChanged?.Invoke(value);
+    }
+
+    /// <summary>Slides a line longer than the field so the caret stays in view; unfocused, the text shows from its start.</summary>
+    internal void KeepCaretInView(Text text, ITextMeasurer measurer)
+    {
+        if (text != _textComponent || !IsFocused || text.Lines.Count == 0)
+        {
+            text.ScrollX = 0f;
+            return;
+        }
+
+        // A little room past the caret so the mask does not cut it.
+        const float margin = 3f;
+        TextLine line = text.Lines[0];
+        float room = text.RectTransform.Rect.Width - margin;
+        if (line.Width <= room || room <= 0f)
+        {
+            text.ScrollX = 0f;
+            return;
+        }
+
+        int n = Math.Clamp(CaretPosition - line.Start, 0, line.Content.Length);
+        float caret = measurer.MeasureWidth(line.Content.AsSpan(0, n), text.DrawFontSize);
+        float scroll = text.ScrollX;
+        if (caret - scroll > room)
+        {
+            scroll = caret - room;
+        }
+        else if (caret - scroll < 0f)
+        {
+            scroll = caret;
+        }
+
+        text.ScrollX = Math.Clamp(scroll, 0f, line.Width - room);
     }
 
     private float XAt(int index)

@@ -10,12 +10,16 @@ namespace Vanguard.Engine.UI;
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private Color _tint = Color.White;
+    private float _contentAlpha = 1f;
 
     /// <summary>False turns the element off: it ignores the pointer and shows its disabled tint.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic tinted by state (often the element's background image).</summary>
     public Graphic? TargetGraphic { get; set; }
+
+    /// <summary>A label or icon on the element: it fades by the disabled tint's alpha, so a disabled element reads as one.</summary>
+    public Graphic? ContentGraphic { get; set; }
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
@@ -73,12 +77,19 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     internal void UpdateTint(float dt)
     {
         ColorBlock c = Colors;
-        Color target = !IsInteractable() ? c.Disabled : IsPressed ? c.Pressed : IsHovered ? c.Highlighted : c.Normal;
+        bool interactable = IsInteractable();
+        Color target = !interactable ? c.Disabled : IsPressed ? c.Pressed : IsHovered ? c.Highlighted : c.Normal;
         float k = c.FadeDuration <= 0f ? 1f : Math.Clamp(dt / c.FadeDuration, 0f, 1f);
         _tint = Color.Lerp(_tint, target, k);
+        _contentAlpha += ((interactable ? 1f : c.Disabled.A) - _contentAlpha) * k;
         if (TargetGraphic != null)
         {
             TargetGraphic.TintColor = _tint;
+        }
+
+        if (ContentGraphic != null && ContentGraphic != TargetGraphic)
+        {
+            ContentGraphic.TintColor = new Color(1f, 1f, 1f, _contentAlpha);
         }
     }
 

@@ -120,7 +120,10 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         float v = float.IsNaN(value) ? lo : Math.Clamp(value, lo, hi);
         if (_wholeNumbers)
         {
-            v = MathF.Round(v);
+            // Rounding must not leave a range with fractional ends.
+            float first = MathF.Ceiling(lo);
+            float last = MathF.Floor(hi);
+            v = first <= last ? Math.Clamp(MathF.Round(v, MidpointRounding.AwayFromZero), first, last) : MathF.Round(v);
         }
 
         bool changed = v != _value;

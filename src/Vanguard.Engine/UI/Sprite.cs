@@ -14,6 +14,9 @@ public sealed record Sprite(SpriteShape Shape, float CornerRadius = 0f, float Th
 
     public static Sprite Triangle { get; } = new(SpriteShape.Triangle);
 
+    /// <summary>A soft elliptical glow: the colour at the centre, fading out towards the edge.</summary>
+    public static Sprite Glow { get; } = new(SpriteShape.Glow);
+
     /// <summary>A rectangle with corners of the given radius in canvas units.</summary>
     public static Sprite Rounded(float radius) => new(SpriteShape.RoundedRectangle, radius);
 

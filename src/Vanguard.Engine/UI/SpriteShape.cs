@@ -26,6 +26,9 @@ public enum SpriteShape
     /// <summary>Transparent to the image's colour left to right over a checkerboard (colour pickers).</summary>
     AlphaBar,
 
+    /// <summary>An ellipse filling the rectangle, its colour at the centre fading to nothing at the edge.</summary>
+    Glow,
+
     IconCheck,
     IconCross,
     IconPlus,

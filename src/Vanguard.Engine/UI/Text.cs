@@ -78,6 +78,9 @@ public sealed class Text : Graphic
     /// <summary>The text field this text shows, if any (hosts draw its caret and selection).</summary>
     public InputField? EditedBy { get; internal set; }
 
+    /// <summary>How far a text field has slid its too-long line left to keep the caret in view.</summary>
+    internal float ScrollX { get; set; }
+
     /// <summary>The font size used for drawing after best fit, as of the last layout.</summary>
     public float DrawFontSize { get; private set; } = 28f;
 
@@ -104,6 +107,7 @@ public sealed class Text : Graphic
         float w = _lines[index].Width;
         float x = Alignment switch
         {
+            _ when EditedBy != null && (ScrollX > 0f || w > r.Width) => r.X - ScrollX,
             TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => r.X,
             TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => r.XMax - w,
             _ => r.Center.X - w * 0.5f,
@@ -237,7 +241,7 @@ public sealed class Text : Graphic
             }
 
             int cut = lastBreak > lineStart ? lastBreak : fitEnd;
-            AddLine(measurer, fontSize, lineStart, cut);
+            AddLine(measurer, fontSize, lineStart, cut, trimEnd: true);
             lineStart = cut;
             while (lineStart < end && all[lineStart] == ' ')
             {
@@ -246,9 +250,15 @@ public sealed class Text : Graphic
         }
     }
 
-    private void AddLine(ITextMeasurer measurer, float fontSize, int start, int end)
+    /// <summary>Adds a line; spaces are dropped only where wrapping broke the line (a text field shows typed ones).</summary>
+    private void AddLine(ITextMeasurer measurer, float fontSize, int start, int end, bool trimEnd = false)
     {
-        string content = _value.Substring(start, end - start).TrimEnd();
+        string content = _value.Substring(start, end - start);
+        if (trimEnd)
+        {
+            content = content.TrimEnd();
+        }
+
         _lines.Add(new TextLine(content, start, measurer.MeasureWidth(content, fontSize)));
     }
 }

@@ -92,8 +92,10 @@ public static class UiFactory
         Image bg = CreateImage(parent, name, color ?? p.PanelRaised, Sprite.Circle);
         Button b = bg.SceneObject.AddComponent<Button>();
         b.TargetGraphic = bg;
+        b.Colors = ColorBlock.For(bg.Color);
         Image glyph = CreateImage(bg.Transform, "Icon", p.Text, Sprite.Icon(icon));
         glyph.RaycastTarget = false;
+        b.ContentGraphic = glyph;
         glyph.AsRect().Stretch(14f, 14f, 14f, 14f);
         if (onClick != null)
         {
@@ -166,6 +168,7 @@ public static class UiFactory
 
         Toggle t = rt.SceneObject.AddComponent<Toggle>();
         t.TargetGraphic = box;
+        t.ContentGraphic = caption;
         t.Graphic = mark;
         t.SetIsOnWithoutNotify(isOn);
         t.Group = group;
@@ -292,10 +295,12 @@ public static class UiFactory
         bg.AsRect().SizeDelta = new Vector2(200f, 56f);
         T b = bg.SceneObject.AddComponent<T>();
         b.TargetGraphic = bg;
+        b.Colors = ColorBlock.For(bg.Color);
         Text t = CreateText(bg.Transform, "Label", label, p.FontSize, p.Text);
         t.AsRect().Stretch(8f, 2f, 8f, 2f);
         t.BestFit = true;
         t.Wrap = false;
+        b.ContentGraphic = t;
         if (onClick != null)
         {
             b.Clicked += onClick;

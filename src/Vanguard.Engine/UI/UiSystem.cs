@@ -207,6 +207,19 @@ public sealed class UiSystem
             Release(current);
         }
 
+        // Confirm and back click their button; while typing, Enter and Escape belong to the text field.
+        if (!input.TextEntryActive)
+        {
+            if (input.ConfirmPressed)
+            {
+                FindShortcut(ButtonShortcut.Confirm)?.Press();
+            }
+            else if (input.BackPressed)
+            {
+                FindShortcut(ButtonShortcut.Back)?.Press();
+            }
+        }
+
         if (input.ScrollDelta != 0f)
         {
             SceneObject? target = FindHandler<IScrollHandler>(current);
@@ -325,6 +338,7 @@ public sealed class UiSystem
                     if (gr is Text text)
                     {
                         text.Refresh(TextMeasurer);
+                        text.EditedBy?.KeepCaretInView(text, TextMeasurer);
                     }
 
                     if (alpha > 0f || gr.RaycastTarget)
@@ -386,6 +400,31 @@ public sealed class UiSystem
             child.LayoutIn(size, pivot);
             Visit(canvas, child, isRoot: false, toCanvas, rootToScreen, alpha, blocks, childClip, childRect, animate, dt);
         }
+    }
+
+    /// <summary>The topmost interactable button with that shortcut that nothing covers, or null.</summary>
+    private Button? FindShortcut(ButtonShortcut shortcut)
+    {
+        for (int c = _screen.Count - 1; c >= 0; c--)
+        {
+            List<Graphic> items = _screen[c].DrawItems;
+            for (int i = items.Count - 1; i >= 0; i--)
+            {
+                Graphic g = items[i];
+                if (!g.IsAlive || !g.IsActiveAndEnabled || g.Transform.GetComponentOf<Button>() is not { } b || b.Shortcut != shortcut || !b.IsInteractable())
+                {
+                    continue;
+                }
+
+                Graphic? top = Raycast(g.RectTransform.ScreenRect.Center);
+                if (top != null && top.Transform.IsChildOf(b.Transform))
+                {
+                    return b;
+                }
+            }
+        }
+
+        return null;
     }
 
     private static void Insert(List<Canvas> list, Canvas canvas)

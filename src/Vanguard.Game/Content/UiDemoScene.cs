@@ -24,7 +24,7 @@ public static class UiDemoScene
         // The backdrop is the full-screen touch area: a press on nothing else lands on it and drives the joystick.
         Image backdrop = UiFactory.CreateImage(root, "Touch Area", Color.FromHex("#10151F"));
         backdrop.AsRect().Stretch();
-        Image glow = UiFactory.CreateImage(root, "Glow", Color.FromHex("#1B2B4A").WithAlpha(0.55f), Sprite.Circle);
+        Image glow = UiFactory.CreateImage(root, "Glow", Color.FromHex("#1F3460").WithAlpha(0.8f), Sprite.Glow);
         glow.RaycastTarget = false;
         glow.AsRect().Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(1500f, 1100f));
 
@@ -115,7 +115,7 @@ public static class UiDemoScene
         play.AsRect().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(108f, 50f), new Vector2(0f, 0.5f));
         openPopup = UiFactory.CreateButton(buttons, "Open Popup", "Popup", color: P.PanelRaised);
         openPopup.AsRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(108f, 50f));
-        Button off = UiFactory.CreateButton(buttons, "Disabled", "Disabled", color: P.PanelRaised);
+        Button off = UiFactory.CreateButton(buttons, "Disabled", "Disabled");
         off.Interactable = false;
         off.AsRect().Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(108f, 50f), new Vector2(1f, 0.5f));
 
@@ -179,6 +179,7 @@ public static class UiDemoScene
         Image glyph = UiFactory.CreateImage(b.Transform, "Icon", P.Text, Sprite.Icon(icon));
         glyph.RaycastTarget = false;
         glyph.AsRect().Stretch(13f, 13f, 13f, 13f);
+        b.ContentGraphic = glyph;
     }
 
     private static void BuildList(RectTransform root)
@@ -327,6 +328,8 @@ public static class UiDemoScene
         DemoPopup popup = layer.SceneObject.AddComponent<DemoPopup>();
         popup.Group = group;
         popup.Panel = prt;
+        retry.Shortcut = ButtonShortcut.Confirm;
+        close.Shortcut = ButtonShortcut.Back;
         retry.Clicked += popup.Close;
         close.Clicked += popup.Close;
         layer.SceneObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vanguard.Engine.Input;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.UI;
@@ -109,6 +110,63 @@ public class EventSystemTests
         rig.Release();
         Assert.Equal(held, log.Count);
         Assert.False(hold.Held);
+    }
+
+    [Fact]
+    public void ConfirmAndBackClickTheTopmostUncoveredButtonWithThatShortcut()
+    {
+        using var rig = new UiRig();
+        var log = new List<string>();
+        Button play = MakeButton(rig.Root, "Play", new Vector2(0f, -250f), log);
+        play.Shortcut = ButtonShortcut.Confirm;
+        InputField field = UiFactory.CreateInputField(rig.Root, "Name");
+        field.AsRect().Place(new Vector2(0.5f), new Vector2(0f, 250f), new Vector2(300f, 44f));
+
+        // A popup with a shade over everything, its own confirm and back buttons.
+        RectTransform layer = UiFactory.CreateRect(rig.Root, "Popup").Stretch();
+        UiFactory.CreateImage(layer, "Shade", Color.Black.WithAlpha(0.6f)).AsRect().Stretch();
+        Button retry = MakeButton(layer, "Retry", new Vector2(-120f, 0f), log);
+        retry.Shortcut = ButtonShortcut.Confirm;
+        Button close = MakeButton(layer, "Close", new Vector2(120f, 0f), log);
+        close.Shortcut = ButtonShortcut.Back;
+        rig.Frame();
+
+        void Tap(GamepadButton b)
+        {
+            rig.Engine.Input.FeedGamepadButton(b, true);
+            rig.Frame();
+            rig.Engine.Input.FeedGamepadButton(b, false);
+            rig.Frame();
+        }
+
+        Tap(GamepadButton.South);
+        rig.Tap(Key.Enter);
+        Tap(GamepadButton.East);
+        Assert.Equal(new[] { "Retry", "Retry", "Close" }, log);
+
+        // Not interactable: nothing else takes its place, as the button under the shade cannot be reached.
+        retry.Interactable = false;
+        Tap(GamepadButton.South);
+        Assert.Equal(3, log.Count);
+
+        // With the popup gone, the button it covered answers.
+        layer.SceneObject.SetActive(false);
+        rig.Frame();
+        Tap(GamepadButton.South);
+        Tap(GamepadButton.East);
+        Assert.Equal(new[] { "Retry", "Retry", "Close", "Play" }, log);
+
+        // Enter while typing ends the edit and clicks nothing.
+        rig.Click(UiRig.CenterOf(field));
+        rig.Type("Ada");
+        rig.Tap(Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal(4, log.Count);
+
+        // And the switch that stops the pointer stops the shortcuts too.
+        rig.Engine.UI.EventsEnabled = false;
+        Tap(GamepadButton.South);
+        Assert.Equal(4, log.Count);
     }
 
     [Fact]

@@ -44,10 +44,30 @@ public class LayoutTests
         Assert.Equal(h - 20f * s, corner.Position.Y, 2);
     }
 
+    [Theory]
+    // Wide and short: the height decides, the extra width is room at the sides.
+    [InlineData(1600f, 700f, 700f / 720f)]
+    [InlineData(2560f, 720f, 1f)]
+    // Tall and narrow: the width decides.
+    [InlineData(720f, 1280f, 720f / 1280f)]
+    public void ByDefaultTheWholeReferenceAreaFitsEveryWindowShape(float w, float h, float scale)
+    {
+        using var rig = new UiRig(w, h);
+        // A bar hung from the top over a bar standing on the bottom, as a 720-high screen lays them out.
+        RectTransform top = UiFactory.CreateRect(rig.Root, "Top").Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(1200f, 340f), new Vector2(0.5f, 1f));
+        RectTransform bottom = UiFactory.CreateRect(rig.Root, "Bottom").Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(1200f, 340f), new Vector2(0.5f, 0f));
+        rig.Frame();
+        Assert.Equal(scale, rig.Canvas.ScaleFactor, 4);
+        Assert.True(top.ScreenRect.Y >= bottom.ScreenRect.YMax - 0.01f, "the bars do not overlap");
+        Assert.True(top.ScreenRect.X >= -0.01f && top.ScreenRect.XMax <= w + 0.01f, "the bars stay on screen");
+        Assert.True(rig.Root.Size.X >= 1280f - 0.01f && rig.Root.Size.Y >= 720f - 0.01f);
+    }
+
     [Fact]
     public void AWideWindowScalesByTheBlendOfWidthAndHeight()
     {
         using var rig = new UiRig(2560f, 720f);
+        rig.Canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
         rig.Frame();
         // Width ratio 2, height ratio 1: the logarithmic midpoint is the square root of 2.
         Assert.Equal(MathF.Sqrt(2f), rig.Canvas.ScaleFactor, 4);

@@ -39,6 +39,14 @@ public class WidgetTests
         s.Value = 42f;
         s.SetValueWithoutNotify(10f);
         Assert.Equal(count, seen.Count);
+
+        // Whole numbers stay inside a range with fractional ends.
+        s.MinValue = 0.5f;
+        s.MaxValue = 3.5f;
+        s.Value = 0.5f;
+        Assert.Equal(1f, s.Value);
+        s.Value = 3.5f;
+        Assert.Equal(3f, s.Value);
     }
 
     [Fact]
@@ -133,6 +141,15 @@ public class WidgetTests
         rig.Tap(Key.V, control: true);
         Assert.Equal("Eve Lyn", f.Value);
 
+        // AltGr arrives as Control and Alt: what it types goes in.
+        rig.Engine.Input.FeedKey(Key.LeftControl, true);
+        rig.Engine.Input.FeedKey(Key.RightAlt, true);
+        rig.Type("@");
+        rig.Engine.Input.FeedKey(Key.LeftControl, false);
+        rig.Engine.Input.FeedKey(Key.RightAlt, false);
+        rig.Tap(Key.Backspace);
+        Assert.Equal(new[] { "Eve Lyn@", "Eve Lyn" }, user.Skip(5));
+
         rig.Tap(Key.Enter);
         Assert.False(f.IsFocused);
         Assert.False(rig.Engine.Input.TextEntryActive);
@@ -140,7 +157,78 @@ public class WidgetTests
         // The text component shows the value, and the notifications stay as they were after a code change.
         Assert.Equal("Eve Lyn", f.TextComponent!.Value);
         f.Value = "x";
-        Assert.Equal(5, user.Count);
+        Assert.Equal(7, user.Count);
+    }
+
+    [Fact]
+    public void TheCaretStaysInViewInALongTextAndFollowsTypedSpaces()
+    {
+        using var rig = new UiRig();
+        InputField f = UiFactory.CreateInputField(rig.Root, "Name");
+        f.AsRect().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 44f));
+        rig.Frame();
+        Text text = f.TextComponent!;
+        Rect view = text.RectTransform.ScreenRect;
+        float CaretOnScreen() => Vector2.Transform(new Vector2(f.CaretX, 0f), text.RectTransform.ToScreen).X;
+
+        rig.Click(UiRig.CenterOf(f));
+        rig.Type("Ada");
+        float afterWord = f.CaretX;
+        rig.Type(" ");
+        Assert.True(f.CaretX > afterWord + 1f, "a typed space moves the caret");
+
+        // Far more than fits: the line slides left and the caret stays inside the field.
+        rig.Type("Lovelace counted the engine's steps one by one");
+        rig.Frame();
+        Assert.True(text.Lines[0].Width > view.Width);
+        Assert.InRange(CaretOnScreen(), view.X, view.XMax);
+        Assert.True(text.LineOrigin(0).X < text.RectTransform.Rect.X, "the start has slid out of view");
+
+        // Home brings the start back, End the end again.
+        rig.Tap(Key.Home);
+        Assert.Equal(text.RectTransform.Rect.X, text.LineOrigin(0).X, 2);
+        Assert.InRange(CaretOnScreen(), view.X, view.XMax);
+        rig.Tap(Key.End);
+        Assert.InRange(CaretOnScreen(), view.X, view.XMax);
+
+        // A press at the field's right edge puts the caret at the character shown there, not at one scrolled away.
+        rig.Press(new Vector2(view.XMax - 2f, view.Center.Y));
+        rig.Release();
+        Assert.InRange(CaretOnScreen(), view.XMax - 20f, view.XMax);
+
+        // Left alone, the field shows its text from the start.
+        rig.Tap(Key.Enter);
+        rig.Frame();
+        Assert.Equal(text.RectTransform.Rect.X, text.LineOrigin(0).X, 2);
+    }
+
+    [Fact]
+    public void ADisabledButtonOrToggleDimsItsLabelAndComesBackWhenEnabled()
+    {
+        using var rig = new UiRig();
+        Button b = UiFactory.CreateButton(rig.Root, "Buy", "Buy");
+        b.AsRect().Place(new Vector2(0.5f), new Vector2(-200f, 0f), new Vector2(200f, 56f));
+        Toggle t = UiFactory.CreateToggle(rig.Root, "Sound", "Sound");
+        t.AsRect().Place(new Vector2(0.5f), new Vector2(200f, 0f), new Vector2(220f, 40f));
+        CanvasGroup group = t.SceneObject.AddComponent<CanvasGroup>();
+        rig.Frame(10);
+        Assert.Equal(1f, b.ContentGraphic!.DrawColor.A, 3);
+        Assert.Equal(1f, t.ContentGraphic!.DrawColor.A, 3);
+
+        // Off by itself, or by a canvas group above: the label fades as the background does.
+        b.Interactable = false;
+        group.Interactable = false;
+        rig.Frame(30);
+        float dim = b.Colors.Disabled.A;
+        Assert.Equal(dim, b.ContentGraphic.DrawColor.A, 2);
+        Assert.Equal(dim, t.ContentGraphic.DrawColor.A, 2);
+        Assert.Equal(dim, b.TargetGraphic!.TintColor.A, 2);
+
+        b.Interactable = true;
+        group.Interactable = true;
+        rig.Frame(30);
+        Assert.Equal(1f, b.ContentGraphic.DrawColor.A, 2);
+        Assert.Equal(1f, t.ContentGraphic.DrawColor.A, 2);
     }
 
     [Theory]
