@@ -94,8 +94,9 @@ public sealed class DebugGeneric : Component
                 allCurrentDebugPages[i].SetPageData(records[i] ?? throw new FormatException($"Page record {i} is null."));
             }
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or ArgumentException or NotSupportedException or InvalidOperationException)
+        catch (Exception ex)
         {
+            // Whatever stops the paste (bad text, surplus records, a value handler that throws), the game goes on.
             Engine.Log.Error(ParseErrorMessage);
             Engine.Log.Info("Paste stopped: " + ex.Message);
         }

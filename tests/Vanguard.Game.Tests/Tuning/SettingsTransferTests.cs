@@ -166,6 +166,31 @@ public class SettingsTransferTests
     }
 
     [Fact]
+    public void AValueHandlerThatThrowsEndsThePasteWithTheErrorAndKeepsEarlierValues()
+    {
+        using var rig = new TuningRig();
+        EasyDebugPage page = rig.NewPage("Player Data");
+        DebugFloat first = rig.Factory.CreateDebugInput(page, "Speed", null);
+        DebugFloat picky = rig.Factory.CreateDebugInput(page, "Armour", v =>
+        {
+            if (v > 50f)
+            {
+                throw new InvalidDataException("armour above 50");
+            }
+        });
+        DebugFloat third = rig.Factory.CreateDebugInput(page, "Jump", null);
+        rig.World.Clipboard.SetText(BuiltInText.Replace("]}]}",
+            "]},{\"debugInputData\":[{\"data\":10.0},{\"data\":60.0},{\"data\":30.0}]}]}", StringComparison.Ordinal));
+
+        rig.Generic.PasteData();
+
+        Assert.Contains("Couldn't parse the clipboard", rig.World.Log.Errors);
+        Assert.Equal(10f, first.CurrentValue);
+        Assert.Equal(0f, third.CurrentValue);
+        rig.World.Frame();
+    }
+
+    [Fact]
     public void LevelButtonsSendTheOverrideBeforeTheReload()
     {
         using var rig = new TuningRig();

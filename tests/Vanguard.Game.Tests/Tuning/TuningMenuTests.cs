@@ -170,6 +170,30 @@ public class TuningMenuTests
         Assert.True(rig.Menu.debugButton!.GetComponentInChildren<Button>(true)!.AsRect().ScreenRect.Min.X < 100f);
     }
 
+    [Fact]
+    public void TheCameraPageLetsTheGameShowThroughAndOtherPagesKeepTheirBackdrop()
+    {
+        using var rig = new TuningRig();
+        var backdrop = rig.Menu.easyDebugContainer!.GetComponent<Vanguard.Game.Content.Tuning.TuningBackdrop>()!;
+        Image panelBackground = rig.Menu.easyDebugContainer.Transform.Children
+            .Select(c => c.SceneObject.GetComponent<Image>()).First(i => i != null && i.SceneObject.Name == "Background")!;
+        Image Well(EasyDebugPage p) => p.pageScrollRect!.SceneObject.GetComponent<Image>()!;
+        EasyDebugPage camera = rig.Generic.CameraDebugSettings!;
+        EasyDebugPage generic = rig.Generic.GenericDebugSettings!;
+
+        rig.Menu.OpenOnPage(0);
+        rig.World.Frame();
+        Assert.True(backdrop.SeeThrough);
+        Assert.False(panelBackground.Enabled);
+        Assert.False(Well(camera).Enabled);
+
+        camera.NextPage();
+        rig.World.Frame();
+        Assert.False(backdrop.SeeThrough);
+        Assert.True(panelBackground.Enabled);
+        Assert.True(Well(generic).Enabled);
+    }
+
     internal static Button FindButton(Vanguard.Engine.Scene.Component root, string name) =>
         root.SceneObject.GetComponentsInChildren<Button>(true).First(b => b.SceneObject.Name == name);
 }

@@ -59,6 +59,10 @@ public static class TuningMenu
         generic.fpsGraphContainer = fps;
         generic.debugButtonCanvasGroup = buttonGroup;
 
+        TuningBackdrop backdrop = panel.SceneObject.AddComponent<TuningBackdrop>();
+        backdrop.menu = menu;
+        backdrop.panelImages = panel.Transform.Children.Select(c => c.SceneObject.GetComponent<Image>()).OfType<Image>().ToArray();
+
         menu.easyDebugContainer = panel.SceneObject;
         menu.debugButton = buttonRect.SceneObject;
         menu.anim = anim;

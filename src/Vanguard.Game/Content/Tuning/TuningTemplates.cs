@@ -58,6 +58,11 @@ public static class TuningTemplates
         header.AnchorMax = new Vector2(1f, 1f);
         header.Pivot = new Vector2(0.5f, 1f);
         header.SizeDelta = new Vector2(0f, 64f);
+        // The header's own backing, so it stays readable when the overlay drops its backdrop (the camera page).
+        Image headerBacking = header.SceneObject.AddComponent<Image>();
+        headerBacking.Color = P.Panel;
+        headerBacking.Sprite = Sprite.Rounded(P.Radius + 4f);
+        headerBacking.RaycastTarget = false;
         Text title = UiFactory.CreateText(header, "Title", string.Empty, 26f, P.Text, TextAlignment.Left);
         title.AsRect().Stretch(18f, 22f, 280f, 4f);
         title.BestFit = true;
@@ -112,8 +117,9 @@ public static class TuningTemplates
         r.OffsetMin = new Vector2(14f, height > 0f ? -top - height : 0f);
         r.OffsetMax = new Vector2(-6f, -top);
         t.BestFit = true;
-        t.MinFontSize = 13f;
-        t.Wrap = false;
+        t.MinFontSize = 15f;
+        // A caption with the row's full height may take two lines rather than shrink out of reading size.
+        t.Wrap = height <= 0f;
         return t;
     }
 
@@ -335,15 +341,33 @@ public static class TuningTemplates
         return w;
     }
 
+    /// <summary>A hold-to-repeat button with a short word on it, for steps an arrow would not explain.</summary>
+    private static HoldedButton WordStepButton(Transform parent, string name, string word, Action onStep)
+    {
+        Image bg = UiFactory.CreateImage(parent, name, P.Accent, Sprite.Rounded(8f));
+        HoldedButton b = bg.SceneObject.AddComponent<HoldedButton>();
+        b.TargetGraphic = bg;
+        Text label = UiFactory.CreateText(bg.Transform, "Label", word, 15f, P.Text);
+        label.AsRect().Stretch(2f, 0f, 2f, 0f);
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        b.Clicked += onStep;
+        return b;
+    }
+
     private static EasyDebugCamera BuildCamera()
     {
-        SceneObject root = Row("Camera", 250f, out Image bg);
+        SceneObject root = Row("Camera", 262f, out Image bg);
         bg.Color = Color.FromHex("#E9EDF5");
         var rt = (RectTransform)root.Transform;
         EasyDebugCamera w = root.AddComponent<EasyDebugCamera>();
         w.debugRect = rt;
         w.cameraDescriptionLabel = Caption(rt, 1f, 6f, 32f);
 
+        static void At(Component c, float x, float top, float width = 40f) =>
+            c.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(x, -top), new Vector2(width, 36f), new Vector2(0.5f, 1f));
+
+        // A column: heading, up to three rows of 36-high buttons (tops at 26, 66, 106), the value, and a reset at the foot.
         RectTransform Column(string name, float from, float to, string heading, out Text value)
         {
             RectTransform col = UiFactory.CreateRect(rt, name);
@@ -354,44 +378,43 @@ public static class TuningTemplates
             Text h = UiFactory.CreateText(col, "Heading", heading, 16f, P.TextDark.WithAlpha(0.7f));
             h.AsRect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(180f, 22f), new Vector2(0.5f, 1f));
             value = UiFactory.CreateText(col, "Value", string.Empty, 16f, P.TextDark);
-            value.AsRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(190f, 22f), new Vector2(0.5f, 0f));
+            value.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(200f, 22f), new Vector2(0.5f, 1f));
             value.BestFit = true;
+            value.Wrap = false;
             return col;
         }
 
         void Pad(RectTransform col, Action<int> act, int up, int right, int down, int left)
         {
-            StepButton(col, "Up", SpriteShape.IconChevronUp, () => act(up)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
-            StepButton(col, "Down", SpriteShape.IconChevronDown, () => act(down)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -106f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
-            StepButton(col, "Left", SpriteShape.IconChevronLeft, () => act(left)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(-44f, -66f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
-            StepButton(col, "Right", SpriteShape.IconChevronRight, () => act(right)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(44f, -66f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
+            At(StepButton(col, "Up", SpriteShape.IconChevronUp, () => act(up)), 0f, 26f);
+            At(StepButton(col, "Left", SpriteShape.IconChevronLeft, () => act(left)), -44f, 66f);
+            At(StepButton(col, "Right", SpriteShape.IconChevronRight, () => act(right)), 44f, 66f);
+            At(StepButton(col, "Down", SpriteShape.IconChevronDown, () => act(down)), 0f, 106f);
         }
 
-        Button Reset(RectTransform col, Action act)
+        void Reset(RectTransform col, Action act, float width)
         {
             Button b = UiFactory.CreateButton(col, "Reset", "Reset", act, P.PanelRaised);
-            b.AsRect().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(110f, 36f), new Vector2(0.5f, 0f));
-            return b;
+            b.AsRect().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, 36f), new Vector2(0.5f, 0f));
         }
 
         RectTransform position = Column("Position", 0f, 0.42f, "POSITION", out Text posValue);
         Pad(position, w.Move, 1, 2, 3, 4);
-        StepButton(position, "Forward", SpriteShape.IconPlus, () => w.Move(5)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(-44f, -26f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
-        StepButton(position, "Back", SpriteShape.IconMinus, () => w.Move(6)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(44f, -26f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
-        Reset(position, w.ResetPosition);
+        At(WordStepButton(position, "Forward", "Fwd", () => w.Move(5)), -54f, 26f, 52f);
+        At(WordStepButton(position, "Back", "Back", () => w.Move(6)), 54f, 26f, 52f);
+        Reset(position, w.ResetPosition, 110f);
         w.Position = posValue;
 
         RectTransform rotation = Column("Rotation", 0.42f, 0.78f, "ROTATION", out Text rotValue);
         Pad(rotation, w.Rotate, 4, 3, 2, 1);
-        Reset(rotation, w.ResetRotation);
+        Reset(rotation, w.ResetRotation, 110f);
         w.Rotation = rotValue;
 
         RectTransform fov = Column("Field Of View", 0.78f, 1f, "FOV", out Text fovValue);
-        StepButton(fov, "Zoom In", SpriteShape.IconPlus, () => w.DoZoom(true)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
-        StepButton(fov, "Zoom Out", SpriteShape.IconMinus, () => w.DoZoom(false)).AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -106f), new Vector2(40f, 36f), new Vector2(0.5f, 1f));
-        Reset(fov, w.ResetFov).AsRect().SizeDelta = new Vector2(90f, 36f);
+        At(WordStepButton(fov, "Zoom In", "In", () => w.DoZoom(true)), 0f, 26f, 64f);
+        At(WordStepButton(fov, "Zoom Out", "Out", () => w.DoZoom(false)), 0f, 106f, 64f);
+        Reset(fov, w.ResetFov, 90f);
         w.Fov = fovValue;
-        _ = bg;
         return w;
     }
 
