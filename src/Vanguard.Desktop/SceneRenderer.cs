@@ -80,7 +80,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshFix[(int)PrimitiveMesh.Cone] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         _meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshes[(int)PrimitiveMesh.Quad] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshFix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        // Stood up to face −Z, towards a camera looking along +Z, with the texture's top row at the top.
+        _meshFix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
         // The same slice count as the cylinder, so the caps meet its sides without a jagged seam.
         _capsuleCap = Raylib.GenMeshSphere(0.5f, 8, 14);
 
@@ -128,8 +129,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Color horizon = atmosphere?.SkyHorizon ?? cam.BackgroundColor;
         Color top = atmosphere?.SkyTop ?? Color.Lerp(cam.BackgroundColor, new Color(0.2f, 0.35f, 0.65f), 0.5f);
         Background = horizon;
-        Vector2 screen = DesktopHost.ScreenSize();
-        Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, RaylibConvert.Color(top), RaylibConvert.Color(horizon));
+        DrawSky(cam, top, horizon);
 
         Camera3D rlCam = MakeCamera(cam, realDeltaSeconds);
         LastCamera = rlCam;
@@ -166,6 +166,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_spark);
         _textures.Dispose();
         Raylib.UnloadShader(_shader);
+    }
+
+    // The gradient ends where the horizon is on screen, so a low camera sees the sky pale down to the ground's far edge.
+    private static void DrawSky(Camera cam, Color top, Color horizon)
+    {
+        Vector2 screen = DesktopHost.ScreenSize();
+        int w = (int)screen.X, h = (int)screen.Y;
+        float pitch = MathF.Asin(Math.Clamp(-cam.Transform.Forward.Y, -1f, 1f));
+        float halfFov = Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f;
+        float horizonY = h * 0.5f * (1f - MathF.Tan(pitch) / MathF.Tan(halfFov));
+        int bottom = (int)Math.Clamp(horizonY, h * 0.25f, h);
+        Raylib.DrawRectangleGradientV(0, 0, w, bottom, RaylibConvert.Color(top), RaylibConvert.Color(horizon));
+        if (bottom < h)
+        {
+            Raylib.DrawRectangle(0, bottom, w, h - bottom, RaylibConvert.Color(horizon));
+        }
     }
 
     private static Texture2D RadialTexture(int size, float density)
