@@ -74,6 +74,10 @@ internal static class LitShader
             float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.35 * (1.0 - abs(n.y));
             vec3 lit = base * (ambient + lightColor * sun) + rim * mix(ambientSky, lightColor, 0.5) * base;
             vec3 color = mix(lit, base, unlit) + fragEmission;
+            // Over-bright keeps its hue and only whitens a little, so a green gate stays green rather than
+            // clipping to cyan, and a sunlit floor stays sand rather than bleaching.
+            float peak = max(color.r, max(color.g, color.b));
+            if (peak > 1.0) color = mix(color / peak, vec3(1.0), clamp((peak - 1.0) * 0.18, 0.0, 0.45));
             float fog = smoothstep(fogRange.x, fogRange.y, length(viewPos - fragPos));
             color = mix(color, fogColor, fog);
             float alpha = tex.a * colDiffuse.a;

@@ -25,9 +25,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int _lightDirLoc, _lightColorLoc, _ambientSkyLoc, _ambientGroundLoc, _viewPosLoc, _fogColorLoc, _fogRangeLoc, _unlitLoc, _texScaleLoc;
     private readonly Mesh[] _meshes;
     private readonly Matrix4x4[] _meshFix;
-    private static readonly Matrix4x4 CapTurn = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateRotationY(MathF.PI / 14f);
-
-    private readonly Mesh _capsuleCap;
     private readonly Texture2D _softDisc;
     private readonly Texture2D _spark;
     private readonly TextureCache _textures = new();
@@ -76,17 +73,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 9, 12);
         _meshes[(int)PrimitiveMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
         _meshFix[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshes[(int)PrimitiveMesh.Capsule] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
-        _meshFix[(int)PrimitiveMesh.Capsule] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        _meshes[(int)PrimitiveMesh.Capsule] = GenCapsule(14, 4);
         _meshes[(int)PrimitiveMesh.Cone] = Raylib.GenMeshCone(0.5f, 1f, 14);
         _meshFix[(int)PrimitiveMesh.Cone] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         _meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshes[(int)PrimitiveMesh.Quad] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshFix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(MathF.PI / 2f);
-        // The same slice count as the cylinder, so the caps meet its sides without a jagged seam. raylib's sphere
-        // has its poles on z and its slices half a slice off the cylinder's: each cap is turned a quarter about x
-        // and half a slice about y (CapTurn) so its equator vertices sit on the rim's.
-        _capsuleCap = Raylib.GenMeshSphere(0.5f, 8, 14);
+        // Stood up to face −Z, towards a camera looking along +Z, with the texture's top row at the top.
+        _meshFix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
 
         _softDisc = RadialTexture(64, 0.0f);
         _spark = RadialTexture(32, 0.45f);
@@ -132,8 +125,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Color horizon = atmosphere?.SkyHorizon ?? cam.BackgroundColor;
         Color top = atmosphere?.SkyTop ?? Color.Lerp(cam.BackgroundColor, new Color(0.2f, 0.35f, 0.65f), 0.5f);
         Background = horizon;
-        Vector2 screen = DesktopHost.ScreenSize();
-        Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, RaylibConvert.Color(top), RaylibConvert.Color(horizon));
+        DrawSky(cam, top, horizon);
 
         Camera3D rlCam = MakeCamera(cam, realDeltaSeconds);
         LastCamera = rlCam;
@@ -165,11 +157,84 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.UnloadMesh(mesh);
         }
 
-        Raylib.UnloadMesh(_capsuleCap);
         Raylib.UnloadTexture(_softDisc);
         Raylib.UnloadTexture(_spark);
         _textures.Dispose();
         Raylib.UnloadShader(_shader);
+    }
+
+    // The gradient ends where the horizon is on screen, so a low camera sees the sky pale down to the ground's far edge.
+    private static void DrawSky(Camera cam, Color top, Color horizon)
+    {
+        Vector2 screen = DesktopHost.ScreenSize();
+        int w = (int)screen.X, h = (int)screen.Y;
+        float pitch = MathF.Asin(Math.Clamp(-cam.Transform.Forward.Y, -1f, 1f));
+        float halfFov = Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f;
+        float horizonY = h * 0.5f * (1f - MathF.Tan(pitch) / MathF.Tan(halfFov));
+        int bottom = (int)Math.Clamp(horizonY, h * 0.25f, h);
+        Raylib.DrawRectangleGradientV(0, 0, w, bottom, RaylibConvert.Color(top), RaylibConvert.Color(horizon));
+        if (bottom < h)
+        {
+            Raylib.DrawRectangle(0, bottom, w, h - bottom, RaylibConvert.Color(horizon));
+        }
+    }
+
+    // One closed surface, 1 wide and 2 tall: two domes joined by a band, so no seam where a cap and a body overlap.
+    private static Mesh GenCapsule(int slices, int domeRings)
+    {
+        int rows = 2 * (domeRings + 1);
+        int columns = slices + 1;
+        var mesh = new Mesh(rows * columns, (rows - 1) * slices * 2);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        Span<float> vertices = new(mesh.Vertices, mesh.VertexCount * 3);
+        Span<float> normals = new(mesh.Normals, mesh.VertexCount * 3);
+        Span<float> uvs = new(mesh.TexCoords, mesh.VertexCount * 2);
+        Span<ushort> indices = new(mesh.Indices, mesh.TriangleCount * 3);
+        for (int row = 0; row < rows; row++)
+        {
+            // Top pole to the upper rim, then the lower rim to the bottom pole; the band joins the two rims.
+            bool upper = row <= domeRings;
+            float phi = MathF.PI * 0.5f * (upper ? row : row - 1) / domeRings;
+            float centre = upper ? 0.5f : -0.5f;
+            float ny = MathF.Cos(phi), ring = MathF.Sin(phi);
+            for (int col = 0; col < columns; col++)
+            {
+                float theta = MathF.Tau * col / slices;
+                int k = row * columns + col;
+                var n = new Vector3(ring * MathF.Cos(theta), ny, ring * MathF.Sin(theta));
+                vertices[k * 3] = n.X * 0.5f;
+                vertices[k * 3 + 1] = centre + n.Y * 0.5f;
+                vertices[k * 3 + 2] = n.Z * 0.5f;
+                normals[k * 3] = n.X;
+                normals[k * 3 + 1] = n.Y;
+                normals[k * 3 + 2] = n.Z;
+                uvs[k * 2] = (float)col / slices;
+                uvs[k * 2 + 1] = (float)row / (rows - 1);
+            }
+        }
+
+        int t = 0;
+        for (int row = 0; row < rows - 1; row++)
+        {
+            for (int col = 0; col < slices; col++)
+            {
+                ushort a = (ushort)(row * columns + col), b = (ushort)(a + 1), c = (ushort)(a + columns), d = (ushort)(c + 1);
+
+                // Counter-clockwise seen from outside.
+                indices[t++] = a;
+                indices[t++] = b;
+                indices[t++] = c;
+                indices[t++] = b;
+                indices[t++] = d;
+                indices[t++] = c;
+            }
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private static Texture2D RadialTexture(int size, float density)
@@ -314,12 +379,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int i = (int)mesh;
         Batch main = GetBatch(new BatchKey(i, texture, texScale, unlit));
         main.Add(Packed(RaylibConvert.Matrix(_meshFix[i] * world), packR, packG, packB));
-        if (mesh == PrimitiveMesh.Capsule)
-        {
-            Batch caps = GetBatch(new BatchKey(-1, texture, texScale, unlit));
-            caps.Add(Packed(RaylibConvert.Matrix(CapTurn * Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world), packR, packG, packB));
-            caps.Add(Packed(RaylibConvert.Matrix(CapTurn * Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world), packR, packG, packB));
-        }
     }
 
     private static float Pack(float color, float emission) =>
@@ -352,7 +411,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        Mesh mesh = b.Key.Mesh < 0 ? _capsuleCap : _meshes[b.Key.Mesh];
+        Mesh mesh = _meshes[b.Key.Mesh];
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.Color(tint);
         Texture2D defaultTex = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (b.Key.Texture != null)

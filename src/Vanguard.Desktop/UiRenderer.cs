@@ -25,6 +25,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly Dictionary<Canvas, RenderTexture2D> _targets = new();
     private readonly List<Canvas> _stale = new();
+    private readonly List<(float Distance, Canvas Canvas)> _byDepth = new();
     private readonly Vector2[] _poly = new Vector2[12];
     private Rect? _scissor;
 
@@ -44,8 +45,17 @@ internal sealed class UiRenderer : IDisposable
         }
 
         Camera3D cam = scene.LastCamera;
-        bool anyFlat = false;
+
+        // Far to near: billboards are painted over the scene without a depth test, so a nearer bar must come last.
+        _byDepth.Clear();
         foreach (Canvas canvas in canvases)
+        {
+            _byDepth.Add((Vector3.DistanceSquared(RaylibConvert.Point(canvas.Transform.Position), cam.Position), canvas));
+        }
+
+        _byDepth.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        bool anyFlat = false;
+        foreach ((_, Canvas canvas) in _byDepth)
         {
             if (canvas.Facing == WorldCanvasFacing.Transform)
             {
@@ -58,7 +68,7 @@ internal sealed class UiRenderer : IDisposable
         {
             Raylib.BeginMode3D(cam);
             Rlgl.DisableBackfaceCulling();
-            foreach (Canvas canvas in canvases)
+            foreach ((_, Canvas canvas) in _byDepth)
             {
                 if (canvas.Facing == WorldCanvasFacing.Transform && _targets.TryGetValue(canvas, out RenderTexture2D rt))
                 {
@@ -73,7 +83,7 @@ internal sealed class UiRenderer : IDisposable
 
         Vector3 forward = Vector3.Normalize(cam.Target - cam.Position);
         Vector3 right = Vector3.Normalize(Vector3.Cross(forward, cam.Up));
-        foreach (Canvas canvas in canvases)
+        foreach ((_, Canvas canvas) in _byDepth)
         {
             if (canvas.Facing != WorldCanvasFacing.Billboard)
             {

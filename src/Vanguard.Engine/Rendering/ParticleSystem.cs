@@ -288,7 +288,7 @@ public sealed class ParticleSystem : Component
             // Next cycle: bursts come round again.
             end -= duration;
             _cycleTime = 0f;
-                if (end <= 0f)
+            if (end <= 0f)
             {
                 return;
             }

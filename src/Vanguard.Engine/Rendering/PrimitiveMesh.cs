@@ -8,6 +8,9 @@ public enum PrimitiveMesh
     Cylinder,
     Capsule,
     Cone,
+    /// <summary>Flat on X and Z, seen from above.</summary>
     Plane,
+
+    /// <summary>Upright on X and Y, seen from −Z (from in front of it).</summary>
     Quad,
 }

@@ -25,6 +25,15 @@ public static class FigureLineupScene
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
         sun.AddComponent<DirectionalLight>();
+        // The floor's far edge melts into the horizon instead of cutting across a flat sky.
+        sun.AddComponent(new SceneAtmosphere
+        {
+            SkyTop = Color.FromHex("#3F7CC4"),
+            SkyHorizon = Color.FromHex("#BFD9EC"),
+            FogColor = Color.FromHex("#BFD9EC"),
+            FogStart = 14f,
+            FogEnd = 30f,
+        });
         engine.AddToScene(sun);
 
         var ground = new SceneObject("Ground");
@@ -34,12 +43,14 @@ public static class FigureLineupScene
         floor.Material = new Material(Color.White, "Paving") { MainTexture = GroundTextures.Paving(), TextureScale = new Vector2(4f, 4f) };
         engine.AddToScene(ground);
 
-        (string Label, Func<Transform, Animator?> Build, string? State)[] line =
+        // Each figure is driven by its own parameters, as the game drives it: a state played directly would
+        // leave again at once through the transitions that test those parameters.
+        (string Label, Func<Transform, Animator?> Build, Action<Animator>? Drive)[] line =
         {
-            ("soldier", t => Figures.Soldier(t), "walk"),
-            ("foot soldier", t => Figures.FootSoldier(t), "attack"),
-            ("heavy", t => Figures.Heavy(t), null),
-            ("dog", t => Figures.Dog(t), "run"),
+            ("soldier", t => Figures.Soldier(t), a => { a.SetBool("moving", true); a.SetBool("shooting", true); }),
+            ("foot soldier", t => Figures.FootSoldier(t), a => a.SetBool("moving", true)),
+            ("heavy", t => Figures.Heavy(t), a => a.SetBool("moving", true)),
+            ("dog", t => Figures.Dog(t), a => { a.SetBool("moving", true); a.SetTrigger("run"); }),
             ("boss", t => Figures.Boss(t), null),
             ("turret", t => { Figures.Turret(t); return null; }, null),
             ("barrel", t => { Figures.Barrel(t); return null; }, null),
@@ -50,9 +61,9 @@ public static class FigureLineupScene
             holder.Transform.Position = new Vector3(-5.4f + i * 1.8f, 0f, i == 4 ? 1.5f : 0f);
             holder.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
             Animator? a = line[i].Build(holder.Transform);
-            if (a != null && line[i].State is { } state)
+            if (a != null)
             {
-                a.Play(state);
+                line[i].Drive?.Invoke(a);
             }
 
             engine.AddToScene(holder);

@@ -68,7 +68,6 @@ public static class LookDemoScene
         AddEnemy(d, world.Transform, "Heavy", Figures.Heavy, new Vector3(2.9f, 0f, 6.4f), new Vector3(-0.06f, 0f, -0.22f), 2.8f, Color.FromHex("#FF7A3A"));
         var dog = new SceneObject("Dog", world.Transform);
         Animator dogAnim = Figures.Dog(dog.Transform);
-        dogAnim.Transform.LocalScale = new Vector3(1.3f);
         dogAnim.SetBool("moving", true);
         dogAnim.SetTrigger("run");
         dog.AddComponent(new HealthBarMarker { Offset = new Vector3(0f, 1.35f, 0f), Size = new Vector2(48f, 8f), FillAmount = 0.55f });

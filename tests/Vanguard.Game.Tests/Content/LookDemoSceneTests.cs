@@ -32,5 +32,24 @@ public class LookDemoSceneTests
         Assert.True(engine.Particles.LiveParticleCount > 50);
     }
 
+    [Fact]
+    public void The_figure_lineup_keeps_each_figure_in_the_state_it_shows()
+    {
+        var log = new CapturingLog();
+        using var engine = new Vanguard.Engine.Engine(new EngineOptions { RethrowErrors = true, Services = new EngineServices { Log = log } });
+        engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
+        engine.Scenes.LoadNow(FigureLineupScene.Name);
+        engine.StepSeconds(2f);
+
+        Assert.Empty(log.Errors);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+        Animator State(string figure) => engine.FindObject(figure)!.GetComponentInChildren<Animator>()!;
+        Assert.Equal("walk", State("soldier").GetCurrentStateInfo(0).Name);
+        Assert.Equal("shoot", State("soldier").GetCurrentStateInfo(HumanoidAnimationsLayer).Name);
+        Assert.Equal("walk", State("foot soldier").GetCurrentStateInfo(0).Name);
+        Assert.Equal("walk", State("heavy").GetCurrentStateInfo(0).Name);
+        Assert.Equal("run", State("dog").GetCurrentStateInfo(0).Name);
+    }
+
     private const int HumanoidAnimationsLayer = Vanguard.Game.Content.Templates.HumanoidAnimations.UpperBodyLayer;
 }

@@ -48,6 +48,9 @@ public static class Figures
     public static Animator Dog(Transform parent)
     {
         var model = new SceneObject("Model", parent);
+
+        // Larger than life, so it reads beside the soldiers from the game's high camera.
+        model.Transform.LocalScale = new Vector3(1.3f);
         Material fur = Paint("#B9854E", "Fur");
         Material furDark = Paint("#6E4A2C", "FurDark");
         Material harness = Paint("#C8302C", "Harness");

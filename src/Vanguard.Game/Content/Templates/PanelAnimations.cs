@@ -84,6 +84,26 @@ public static class PanelAnimations
         return c;
     }
 
+    // A punch: swells past full size and settles back, as a bought upgrade lands.
+    public static AnimationClip Punch { get; } = new("punch", 0.35f, false, (p, t) =>
+    {
+        float swell = t < 0.3f ? Smooth(0f, 0.3f, t) : 1f - Smooth(0.3f, 1f, t);
+        p.Scale(PoseWriter.Self, 1f + 0.22f * swell);
+    });
+
+    /// <summary>A weapon card that punches each time the trigger "Upgrade" is set, even during the last punch.</summary>
+    public static AnimatorController UpgradePunch()
+    {
+        var c = new AnimatorController("WeaponUpgrade");
+        c.AddTrigger("Upgrade");
+        AnimatorLayer layer = c.AddLayer("Base");
+        AnimatorState rest = layer.AddState("rest");
+        AnimatorState punch = layer.AddState("upgrade", Punch);
+        layer.AddAnyStateTransition(punch, 0f).OnTrigger("Upgrade").CanTransitionToSelf = true;
+        punch.AddTransition(rest, 0f).AfterExitTime(1f);
+        return c;
+    }
+
     /// <summary>An overlay shown while a bool parameter is true (the tuning menu's "easyDebugMenu").</summary>
     public static AnimatorController Overlay(string boolParameter = "easyDebugMenu")
     {
