@@ -70,6 +70,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         // Every mesh is centred on its origin with unit size (the capsule is 1 wide and 2 tall).
         _meshes[(int)PrimitiveMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
+        FlipTextureRows(ref _meshes[(int)PrimitiveMesh.Cube]);
         _meshes[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 9, 12);
         _meshes[(int)PrimitiveMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
         _meshFix[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
@@ -235,6 +236,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>
+    /// raylib's cube lays a texture with its top row at the bottom of the side faces and at the near (−Z) edge of
+    /// the top face. Flipped, pictures stand upright on the sides and the top face matches a plane seen from
+    /// above, so a ray hit on a box or a plane reads the pixel drawn there.
+    /// </summary>
+    private static void FlipTextureRows(ref Mesh mesh)
+    {
+        Span<float> uv = new(mesh.TexCoords, mesh.VertexCount * 2);
+        for (int i = 1; i < uv.Length; i += 2)
+        {
+            uv[i] = 1f - uv[i];
+        }
+
+        Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, uv.Length * sizeof(float), 0);
     }
 
     private static Texture2D RadialTexture(int size, float density)

@@ -1221,21 +1221,22 @@ public sealed class PhysicsWorld : IDisposable
         Vector2 uv;
         if (shape.Owner is BoxCollider)
         {
-            // Each face maps as the host's cube mesh maps its texture, so a pixel read at the coordinate is
-            // the one drawn there; the top face also matches a plane seen from above.
+            // Each face maps as the host draws a texture on a box, so a pixel read at the coordinate is the one
+            // drawn there: pictures stand upright and unmirrored on the side faces seen from outside, and the top
+            // face reads as a plane seen from above, its top row at the +Z edge.
             Vector3 a = Vector3.Abs(n);
             Vector3 q = p / e;
             if (a.Y >= a.X && a.Y >= a.Z)
             {
-                uv = n.Y >= 0f ? new Vector2(q.X + 0.5f, 0.5f - q.Z) : new Vector2(0.5f - q.X, 0.5f - q.Z);
+                uv = n.Y >= 0f ? new Vector2(q.X + 0.5f, 0.5f - q.Z) : new Vector2(0.5f - q.X, q.Z + 0.5f);
             }
             else if (a.X >= a.Z)
             {
-                uv = n.X >= 0f ? new Vector2(0.5f - q.Z, q.Y + 0.5f) : new Vector2(q.Z + 0.5f, q.Y + 0.5f);
+                uv = n.X >= 0f ? new Vector2(q.Z + 0.5f, 0.5f - q.Y) : new Vector2(0.5f - q.Z, 0.5f - q.Y);
             }
             else
             {
-                uv = n.Z >= 0f ? new Vector2(q.X + 0.5f, q.Y + 0.5f) : new Vector2(0.5f - q.X, q.Y + 0.5f);
+                uv = n.Z >= 0f ? new Vector2(0.5f - q.X, 0.5f - q.Y) : new Vector2(q.X + 0.5f, 0.5f - q.Y);
             }
         }
         else

@@ -18,9 +18,9 @@ public struct RaycastHit
     public float Distance { get; internal set; }
 
     /// <summary>
-    /// Where on the surface the hit lies, 0..1 on each axis, as the cube mesh lays a texture on it: each face of
-    /// a box spans the whole range. On the top face u runs along local +X and v from the +Z edge towards -Z (as
-    /// on a plane seen from above); on side faces v runs from bottom to top.
+    /// Where on the surface the hit lies, 0..1 on each axis, as the host draws a texture there (v = 0 is the
+    /// picture's top row): each face of a box spans the whole range. On the top face u runs along local +X and v
+    /// from the +Z edge towards -Z (as on a plane seen from above); on side faces v runs from top to bottom.
     /// </summary>
     public Vector2 TextureCoord { get; internal set; }
 

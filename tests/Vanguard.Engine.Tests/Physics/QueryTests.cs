@@ -36,13 +36,13 @@ public class QueryTests
     public static TheoryData<string, Vector3, Vector3, Vector2> FaceCases => new()
     {
         // A 4 x 2 x 8 box at the origin; each ray starts 10 m out along the face normal. Expected (u, v) are
-        // where the cube mesh puts that point of its texture.
+        // where the host draws that point of a box's texture (v = 0 is the picture's top row).
         { "top", new Vector3(1f, 10f, 2f), -Vector3.UnitY, new Vector2(0.75f, 0.25f) },
-        { "bottom", new Vector3(1f, -10f, 2f), Vector3.UnitY, new Vector2(0.25f, 0.25f) },
-        { "front (+Z)", new Vector3(1f, 0.5f, 10f), -Vector3.UnitZ, new Vector2(0.75f, 0.75f) },
-        { "back (-Z)", new Vector3(1f, 0.5f, -10f), Vector3.UnitZ, new Vector2(0.25f, 0.75f) },
-        { "right (+X)", new Vector3(10f, 0.5f, 2f), -Vector3.UnitX, new Vector2(0.25f, 0.75f) },
-        { "left (-X)", new Vector3(-10f, 0.5f, 2f), Vector3.UnitX, new Vector2(0.75f, 0.75f) },
+        { "bottom", new Vector3(1f, -10f, 2f), Vector3.UnitY, new Vector2(0.25f, 0.75f) },
+        { "front (+Z)", new Vector3(1f, 0.5f, 10f), -Vector3.UnitZ, new Vector2(0.25f, 0.25f) },
+        { "back (-Z)", new Vector3(1f, 0.5f, -10f), Vector3.UnitZ, new Vector2(0.75f, 0.25f) },
+        { "right (+X)", new Vector3(10f, 0.5f, 2f), -Vector3.UnitX, new Vector2(0.75f, 0.25f) },
+        { "left (-X)", new Vector3(-10f, 0.5f, 2f), Vector3.UnitX, new Vector2(0.25f, 0.25f) },
     };
 
     [Theory]
@@ -72,7 +72,7 @@ public class QueryTests
         AssertNear(Vector3.UnitX, h.Normal);
         Assert.Equal(4.5f, h.Distance, 3);
         Assert.Equal(0.5f, h.TextureCoord.X, 3);
-        Assert.Equal(0.75f, h.TextureCoord.Y, 3);
+        Assert.Equal(0.25f, h.TextureCoord.Y, 3);
     }
 
     [Fact]
