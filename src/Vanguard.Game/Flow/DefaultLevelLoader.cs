@@ -16,7 +16,8 @@ public sealed class DefaultLevelLoader : ILevelLoader
             throw new InvalidOperationException("The level definitions list is empty; it needs at least one definition.");
         }
 
-        // C#'s remainder keeps the sign of the level number, as the level manager's contract says.
-        return levelDefinitionScriptable.GetDefinition(levelIndex % n);
+        // Wrapped into the list both ways, so a damaged negative counter still names a level instead of failing.
+        int index = levelIndex % n;
+        return levelDefinitionScriptable.GetDefinition(index < 0 ? index + n : index);
     }
 }

@@ -1,3 +1,4 @@
+using Vanguard.Engine.Services;
 using Vanguard.Engine.Scene;
 using Vanguard.Game.Core;
 
@@ -15,6 +16,11 @@ public sealed class DefaultLevelManager : Component, ILevelManager
     {
         LevelLoaderScriptable asset = levelLoaderScriptable
             ?? throw new InvalidOperationException("The level manager has no level loader asset.");
+        if (levelIndex < 0)
+        {
+            Engine.Log.Error($"Level number {levelIndex} is negative (a damaged stored counter?); it wraps around the level list.");
+        }
+
         LevelDefinition definition = asset.LevelLoader.Load(levelIndex);
         DefaultGameEventSystemManager.Instance!.GameEventSystem.Dispatch(new LevelLoadedEvent());
         return definition;

@@ -40,6 +40,20 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_negative_level_number_wraps_into_the_list_with_a_logged_error_instead_of_failing()
+    {
+        _world.Add<DefaultGameEventSystemManager>();
+        DefaultLevelManager manager = _world.Add<DefaultLevelManager>();
+        manager.SetLevelLoader(new DefaultLevelLoaderScriptable(Definitions("A", "B", "C")));
+
+        Assert.Equal("C", manager.LoadLevel(-4).sceneToLoad);
+        Assert.Equal("A", manager.LoadLevel(-3).sceneToLoad);
+        Assert.Equal(2, _world.Log.Errors.Count(e => e.Contains("negative")));
+        Assert.Equal("B", manager.LoadLevel(4).sceneToLoad);
+        Assert.Equal(2, _world.Log.Errors.Count());
+    }
+
+    [Fact]
     public void Definitions_are_read_from_a_copy_made_on_first_use()
     {
         LevelDefinitionScriptable asset = Definitions("A", "B");
@@ -109,5 +123,40 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(new[] { "main menu loaded", "level started" }, sink.Events.Select(e => e.Name));
         Assert.Equal(3, sink.Events[1].Fields!["level"]);
         Assert.True(init.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void The_game_writes_its_publisher_reports_as_json_lines_in_the_data_directory()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vanguard-analytics-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var log = new CapturingLog();
+            using (Vanguard.Engine.Engine engine = GameApp.CreateEngine(new Vanguard.Engine.Hosting.HostOptions { DataDir = dir }, new EngineServices { Log = log }))
+            {
+                PublisherServices services = PublisherServices.Instance!;
+                services.ReportMainMenuLoaded();
+                services.ReportGameplayStarted();
+                services.ReportLevelStarted(2);
+                services.ReportLevelCompleted();
+                services.ReportLevelFailed();
+            }
+
+            string[] lines = File.ReadAllLines(Path.Combine(dir, Vanguard.Engine.Storage.DataDirectory.AnalyticsFileName));
+            System.Text.Json.JsonElement[] rows = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToArray();
+            Assert.Equal(
+                new[] { "main menu loaded", "gameplay started", "level started", "level completed", "level failed" },
+                rows.Select(r => r.GetProperty("event").GetString()));
+            Assert.Equal(2, rows[2].GetProperty("level").GetInt32());
+            Assert.False(rows[0].TryGetProperty("level", out _));
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
     }
 }

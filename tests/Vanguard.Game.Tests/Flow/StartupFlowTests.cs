@@ -27,7 +27,7 @@ public sealed class StartupFlowTests : IDisposable
         Bus.GetListenerCount<SuccessPopupClosedEvent>();
 
     [Fact]
-    public void Start_up_creates_every_service_before_any_first_run_then_loads_gameplay_and_fades_the_picture_in()
+    public void Start_up_creates_every_service_before_any_first_run_then_loads_gameplay_and_fades_the_mask_out()
     {
         _world.Engine.Time.TargetFrameRate = 30;
         LoadStartup();

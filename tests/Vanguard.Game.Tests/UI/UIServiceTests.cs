@@ -65,6 +65,41 @@ public sealed class UIServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_announces_its_opening_and_closing_at_the_ends_of_its_animation()
+    {
+        UIService service = AddService();
+        var seen = new List<string>();
+        BasePopUp popup = _world.Engine.Instantiate(PlainPopup("A"), service.Transform).GetComponent<BasePopUp>()!;
+        popup.OnBeforeOpened += p => seen.Add($"before open {p == popup} interactable {popup.CanvasGroup!.Interactable}");
+        popup.OnOpened += _ => seen.Add($"opened at {_world.FrameCount}");
+        popup.OnBeforeClose += _ => seen.Add("before close");
+        popup.OnClose += _ => seen.Add($"closed at {_world.FrameCount}");
+
+        popup.SetInteractablesActive(false);
+        popup.Open();
+        Assert.Equal(new[] { "before open True interactable False" }, seen);
+        Assert.True(popup.CanvasGroup!.Interactable);
+
+        // The opening clip lasts 0.3 s: the opened event comes from its end, not from Open.
+        _world.Seconds(0.2f);
+        Assert.Single(seen);
+        _world.Seconds(0.2f);
+        Assert.Equal(2, seen.Count);
+        long openedAt = long.Parse(seen[1]["opened at ".Length..]);
+        Assert.InRange(openedAt, 17, 20);
+
+        long closeFrame = _world.FrameCount;
+        popup.Close();
+        Assert.Equal("before close", seen[2]);
+        Assert.False(popup.CanvasGroup.Interactable);
+        Assert.Equal(3, seen.Count);
+        _world.Seconds(0.5f);
+        Assert.Equal(4, seen.Count);
+        long closedAt = long.Parse(seen[3]["closed at ".Length..]);
+        Assert.InRange(closedAt - closeFrame, 12, 16);
+    }
+
+    [Fact]
     public void Closing_all_popups_empties_the_stack_without_handing_input_to_a_closing_popup()
     {
         UIService service = AddService();

@@ -134,11 +134,8 @@ public static class PopupTemplates
         DirectionalSwipePopup popup = Root<DirectionalSwipePopup>(dimAlpha: 0.25f);
         RectTransform root = popup.AsRect();
         RectTransform arrows = UiFactory.CreateRect(root, "Arrows").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(360f, 120f));
-        Image left = UiFactory.CreateImage(arrows, "Left", P.Text.WithAlpha(0.9f), Sprite.Arrow);
-        left.AsRect().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(120f, 90f), new Vector2(0f, 0.5f));
-        left.AsRect().LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        Image right = UiFactory.CreateImage(arrows, "Right", P.Text.WithAlpha(0.9f), Sprite.Arrow);
-        right.AsRect().Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(120f, 90f), new Vector2(1f, 0.5f));
+        SwipeArrow(arrows, "Left", new Vector2(0f, 0.5f), pointsLeft: true);
+        SwipeArrow(arrows, "Right", new Vector2(1f, 0.5f), pointsLeft: false);
         Prompt(root, "SWIPE TO MOVE", null);
         return popup;
     }
@@ -176,13 +173,14 @@ public static class PopupTemplates
     {
         T popup = Root<T>(Dim.A);
         RectTransform root = popup.AsRect();
-        CanvasGroup panel = UiFactory.CreatePanel(root, "Card", Card);
+        CanvasGroup panel = UiFactory.CreatePanel(root, "Card", accent);
         card = panel.AsRect().Place(new Vector2(0.5f), new Vector2(0f, -20f), size);
 
-        // A band of the popup's colour along the top of the card.
-        Image band = UiFactory.CreateImage(card, "Band", accent, Sprite.Rounded(P.Radius + 4f));
-        band.AsRect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, 14f), new Vector2(0.5f, 1f));
-        band.RaycastTarget = false;
+        // The card's own background is in the popup's colour and a face of card colour sits on it a little lower,
+        // so the colour shows as a rim that follows the rounded top corners.
+        Image face = UiFactory.CreateImage(card, "Face", Card, Sprite.Rounded(P.Radius + 4f));
+        face.AsRect().Stretch(0f, 0f, 0f, 10f);
+        face.RaycastTarget = false;
 
         Image ring = UiFactory.CreateImage(card, "Badge Ring", Card, Sprite.Circle);
         ring.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(112f, 112f));
@@ -232,6 +230,7 @@ public static class PopupTemplates
     private static void Prompt(RectTransform root, string value, SpriteShape? icon)
     {
         RectTransform pill = UiFactory.CreateRect(root, "Prompt").Place(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(440f, 84f));
+        pill.SceneObject.AddComponent<PromptMotion>().pulseScale = 1.06f;
         Image bg = UiFactory.CreateImage(pill, "Background", P.Panel.WithAlpha(0.85f), Sprite.Rounded(42f));
         bg.AsRect().Stretch();
         bg.RaycastTarget = false;
@@ -246,4 +245,21 @@ public static class PopupTemplates
         }
     }
 
+    /// <summary>A swipe arrow on a dark disc, so it reads over bright ground, swaying the way it points.</summary>
+    private static void SwipeArrow(RectTransform parent, string name, Vector2 anchor, bool pointsLeft)
+    {
+        Image disc = UiFactory.CreateImage(parent, name, P.Panel.WithAlpha(0.7f), Sprite.Circle);
+        disc.AsRect().Place(anchor, Vector2.Zero, new Vector2(112f, 112f), anchor);
+        disc.RaycastTarget = false;
+        disc.SceneObject.AddComponent<PromptMotion>().swing = new Vector2(pointsLeft ? -22f : 22f, 0f);
+
+        // Opaque: the arrow is drawn as a shaft and a head that overlap, and a translucent colour shows the seam.
+        Image arrow = UiFactory.CreateImage(disc.Transform, "Arrow", P.Text, Sprite.Arrow);
+        arrow.AsRect().Stretch(22f, 28f, 22f, 28f);
+        arrow.RaycastTarget = false;
+        if (pointsLeft)
+        {
+            arrow.AsRect().LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        }
+    }
 }
