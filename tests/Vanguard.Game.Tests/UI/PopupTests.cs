@@ -50,6 +50,22 @@ public sealed class PopupTests : IDisposable
         Assert.False(popup.IsAlive);
     }
 
+    [Fact]
+    public void Enter_or_the_pads_confirm_button_continues_a_game_over_popup_without_the_mouse()
+    {
+        int failed = 0;
+        Bus.AddEventListener<FailedPopupClosedEvent>(_ => failed++);
+        _service.OpenPopup("LosePopupCustom", closeOthers: false);
+        _world.Seconds(0.4f);
+
+        _world.Engine.Input.FeedKey(Vanguard.Engine.Input.Key.Enter, true);
+        _world.Frame();
+        _world.Engine.Input.FeedKey(Vanguard.Engine.Input.Key.Enter, false);
+        _world.Frame();
+
+        Assert.Equal(1, failed);
+    }
+
     [Theory]
     [InlineData("WinPopup", "LEVEL 5 COMPLETE")]
     [InlineData("LosePopup", "LEVEL 5 FAILED")]

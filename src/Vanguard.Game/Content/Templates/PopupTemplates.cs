@@ -124,6 +124,7 @@ public static class PopupTemplates
         catcher.AsRect().Stretch();
         Button tap = catcher.SceneObject.AddComponent<Button>();
         tap.TargetGraphic = null;
+        tap.Shortcut = ButtonShortcut.Confirm;
         popup.tapAnywhereButton = tap;
         Prompt(root, "TAP TO START", SpriteShape.IconPlay);
         return popup;
@@ -215,6 +216,7 @@ public static class PopupTemplates
     private static Button BigButton(RectTransform card, string label, Color color)
     {
         Button b = UiFactory.CreateButton(card, "Continue Button", label, color: color);
+        b.Shortcut = ButtonShortcut.Confirm; // Enter or the pad's south button, for players without a mouse
         b.AsRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(340f, 86f), new Vector2(0.5f, 0f));
         if (b.TargetGraphic is Image bg)
         {
