@@ -13,7 +13,7 @@ public static class CommandLine
         "  --data-dir DIR        keep saves and logs in DIR instead of the user data folder\n" +
         "  --seed N              seed of the random source (runs repeat exactly)\n" +
         "  --scene NAME          open a scene by name (for example ui-demo, look-demo, tuning-sample, gameplay)\n" +
-        "  --autoplay            let the bot play\n" +
+        "  --autoplay            hands-off demo mode (the tuning sample tours its page)\n" +
         "  --speed X             game-time multiplier for headless runs\n" +
         "  --open-popup NAME     open a popup by name shortly after start\n" +
         "  --help                show this text";
