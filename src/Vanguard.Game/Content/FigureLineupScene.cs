@@ -16,15 +16,9 @@ public static class FigureLineupScene
 
     public static void Build(Engine engine)
     {
-        var cam = new SceneObject("Main Camera");
-        cam.Transform.Position = new Vector3(0f, 3.6f, -9.5f);
-        cam.Transform.LookAt(new Vector3(0f, 1f, 0f));
-        cam.AddComponent<Camera>().FieldOfView = 50f;
-        engine.AddToScene(cam);
+        engine.AddToScene(SceneSetup.MainCamera(new Vector3(0f, 3.6f, -9.5f), new Vector3(0f, 1f, 0f), 50f));
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
-        sun.AddComponent<DirectionalLight>();
+        SceneObject sun = SceneSetup.Sun(50f, -30f);
         // The floor's far edge melts into the horizon instead of cutting across a flat sky.
         sun.AddComponent(new SceneAtmosphere
         {
@@ -36,12 +30,7 @@ public static class FigureLineupScene
         });
         engine.AddToScene(sun);
 
-        var ground = new SceneObject("Ground");
-        ground.Transform.LocalScale = new Vector3(30f, 1f, 30f);
-        MeshRenderer floor = ground.AddComponent<MeshRenderer>();
-        floor.Mesh = PrimitiveMesh.Plane;
-        floor.Material = new Material(Color.White, "Paving") { MainTexture = GroundTextures.Paving(), TextureScale = new Vector2(4f, 4f) };
-        engine.AddToScene(ground);
+        engine.AddToScene(SceneSetup.Ground("Ground", null, new Vector3(30f, 1f, 30f), SceneSetup.Paving(new Vector2(4f, 4f))));
 
         // Each figure is driven by its own parameters, as the game drives it: a state played directly would
         // leave again at once through the transitions that test those parameters.

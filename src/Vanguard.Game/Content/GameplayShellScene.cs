@@ -25,24 +25,13 @@ public static class GameplayShellScene
     {
         engine.AddToScene(new SceneObject("Update Service")).AddComponent<UpdateService>();
 
-        var cam = new SceneObject("Main Camera");
-        cam.Transform.Position = new Vector3(0f, 11f, -9f);
-        cam.Transform.LookAt(new Vector3(0f, 0.6f, 1.5f));
-        cam.AddComponent<Camera>().FieldOfView = 50f;
-        engine.AddToScene(cam);
+        engine.AddToScene(SceneSetup.MainCamera(new Vector3(0f, 11f, -9f), new Vector3(0f, 0.6f, 1.5f), 50f));
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(52f, 28f, 0f);
-        sun.AddComponent<DirectionalLight>();
+        SceneObject sun = SceneSetup.Sun(52f, 28f);
         sun.AddComponent(new SceneAtmosphere { FogStart = 22f, FogEnd = 60f });
         engine.AddToScene(sun);
 
-        var ground = new SceneObject("Ground");
-        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
-        MeshRenderer groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.Mesh = PrimitiveMesh.Plane;
-        groundRenderer.Material = new Material(Color.White, "Grass") { MainTexture = GroundTextures.Grass(), TextureScale = new Vector2(8f, 8f) };
-        engine.AddToScene(ground);
+        engine.AddToScene(SceneSetup.Ground("Ground", null, new Vector3(60f, 1f, 60f), SceneSetup.Grass(8f)));
 
         var player = new SceneObject("Player");
         Figures.Soldier(player.Transform);

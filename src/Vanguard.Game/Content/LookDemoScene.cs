@@ -20,15 +20,9 @@ public static class LookDemoScene
 
     public static void Build(Engine engine)
     {
-        var cam = new SceneObject("Main Camera");
-        cam.Transform.Position = new Vector3(0f, 9.2f, -10f);
-        cam.Transform.LookAt(new Vector3(0f, 0f, 1.2f));
-        cam.AddComponent<Camera>().FieldOfView = 46f;
-        engine.AddToScene(cam);
+        engine.AddToScene(SceneSetup.MainCamera(new Vector3(0f, 9.2f, -10f), new Vector3(0f, 0f, 1.2f), 46f));
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(52f, -35f, 0f);
-        DirectionalLight light = sun.AddComponent<DirectionalLight>();
+        SceneObject sun = SceneSetup.Sun(52f, -35f, out DirectionalLight light);
         light.Color = new Color(1f, 0.95f, 0.86f);
         light.Intensity = 1.05f;
         light.Ambient = new Color(0.42f, 0.46f, 0.55f);
@@ -128,19 +122,10 @@ public static class LookDemoScene
 
     private static void BuildStage(Transform world)
     {
-        var ground = new SceneObject("Ground", world);
-        ground.Transform.LocalScale = new Vector3(12f, 1f, 26f);
-        ground.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
-        MeshRenderer floor = ground.AddComponent<MeshRenderer>();
-        floor.Mesh = PrimitiveMesh.Plane;
-        floor.Material = new Material(Color.White, "Paving") { MainTexture = GroundTextures.Paving(), TextureScale = new Vector2(1.5f, 3.25f) };
-
-        var land = new SceneObject("Land", world);
-        land.Transform.LocalScale = new Vector3(120f, 1f, 120f);
-        land.Transform.LocalPosition = new Vector3(0f, -0.05f, 10f);
-        MeshRenderer grass = land.AddComponent<MeshRenderer>();
-        grass.Mesh = PrimitiveMesh.Plane;
-        grass.Material = new Material(Color.White, "Grass") { MainTexture = GroundTextures.Grass(), TextureScale = new Vector2(12f, 12f) };
+        SceneSetup.Ground("Ground", world, new Vector3(12f, 1f, 26f), SceneSetup.Paving(new Vector2(1.5f, 3.25f)))
+            .Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        SceneSetup.Ground("Land", world, new Vector3(120f, 1f, 120f), SceneSetup.Grass(12f))
+            .Transform.LocalPosition = new Vector3(0f, -0.05f, 10f);
 
         Material wall = Paint("#8C949E", "Concrete");
         Material wallTop = Paint("#6D747D", "ConcreteTop");

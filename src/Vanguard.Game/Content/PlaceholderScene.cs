@@ -14,22 +14,13 @@ public static class PlaceholderScene
 
     public static void Build(Engine engine)
     {
-        var cam = new SceneObject("Main Camera");
-        cam.Transform.Position = new Vector3(0f, 9f, -11f);
-        cam.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
-        cam.AddComponent<Camera>().FieldOfView = 50f;
-        engine.AddToScene(cam);
+        engine.AddToScene(SceneSetup.MainCamera(new Vector3(0f, 9f, -11f), new Vector3(0f, 0.5f, 0f), 50f));
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
-        sun.AddComponent<DirectionalLight>();
+        SceneObject sun = SceneSetup.Sun(50f, 30f);
         sun.AddComponent(new SceneAtmosphere { FogStart = 20f, FogEnd = 60f });
         engine.AddToScene(sun);
 
-        var ground = new SceneObject("Ground");
-        ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);
-        ground.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Plane, new Material(Color.White, "Grass") { MainTexture = GroundTextures.Grass(), TextureScale = new Vector2(10f, 10f) }).CastsShadow = false;
-        engine.AddToScene(ground);
+        engine.AddToScene(SceneSetup.Ground("Ground", null, new Vector3(80f, 1f, 80f), SceneSetup.Grass(10f)));
 
         (PrimitiveMesh mesh, string hex, float x)[] props =
         {

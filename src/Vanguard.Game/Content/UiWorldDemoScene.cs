@@ -18,16 +18,8 @@ public static class UiWorldDemoScene
 
     public static void Build(Engine engine)
     {
-        var cam = new SceneObject("Main Camera");
-        cam.Transform.Position = new Vector3(0f, 7.5f, -8f);
-        cam.Transform.LookAt(new Vector3(0f, 0f, 0.8f));
-        cam.AddComponent<Camera>().FieldOfView = 50f;
-        engine.AddToScene(cam);
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
-        sun.AddComponent<DirectionalLight>();
-        engine.AddToScene(sun);
+        engine.AddToScene(SceneSetup.MainCamera(new Vector3(0f, 7.5f, -8f), new Vector3(0f, 0f, 0.8f), 50f));
+        engine.AddToScene(SceneSetup.Sun(50f, 30f));
 
         var ground = new SceneObject("Ground");
         ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);

@@ -26,24 +26,12 @@ public static class TuningSampleScene
         bus.AddComponent<DefaultGameEventSystemManager>();
         engine.AddToScene(bus);
 
-        var cam = new SceneObject("Main Camera");
-        cam.Transform.Position = new Vector3(-3f, 8f, -12f);
-        cam.Transform.LookAt(new Vector3(-3f, 0.5f, 0f));
-        cam.AddComponent<Camera>().FieldOfView = 50f;
+        SceneObject cam = SceneSetup.MainCamera(new Vector3(-3f, 8f, -12f), new Vector3(-3f, 0.5f, 0f), 50f);
         cam.AddComponent<TuningOffsetCamera>();
         engine.AddToScene(cam);
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
-        sun.AddComponent<DirectionalLight>();
-        engine.AddToScene(sun);
-
-        var ground = new SceneObject("Ground");
-        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
-        MeshRenderer g = ground.AddComponent<MeshRenderer>();
-        g.Mesh = PrimitiveMesh.Plane;
-        g.Material = new Material(Color.White, "Grass") { MainTexture = GroundTextures.Grass(), TextureScale = new Vector2(8f, 8f) };
-        engine.AddToScene(ground);
+        engine.AddToScene(SceneSetup.Sun(50f, 30f));
+        engine.AddToScene(SceneSetup.Ground("Ground", null, new Vector3(60f, 1f, 60f), SceneSetup.Grass(8f)));
 
         string[] colours = { "#2E7DD7", "#E8503A", "#F2B233", "#8E5BD8" };
         for (int i = 0; i < colours.Length; i++)
