@@ -24,32 +24,20 @@ public sealed class CharacterController : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     /// <summary>Total height of the capsule.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _height, value);
     }
 
     /// <summary>Mass used when it pushes or is pushed by dynamic bodies; must be positive.</summary>
@@ -58,12 +46,7 @@ public sealed class CharacterController : Collider
         get => _mass;
         set
         {
-            if (!(value > 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A mass is positive and finite.");
-            }
-
-            _mass = value;
+            _mass = PhysicsWorld.CheckedMass(value);
             Body?.SetMassInertia(value);
         }
     }

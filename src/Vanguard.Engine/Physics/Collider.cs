@@ -72,8 +72,12 @@ public abstract class Collider : Component
     /// <summary>A Jitter shape of the collider's size under the given (absolute) scale.</summary>
     internal abstract Jitter2.Collision.Shapes.RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 extents);
 
-    /// <summary>Called by shape setters: the world rebuilds the shape at once so queries see the new size.</summary>
-    protected void ShapeChanged() => World?.Rebuild(this);
+    /// <summary>Stores a shape setting; the world rebuilds the shape at once so queries see the new size.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        World?.Rebuild(this);
+    }
 
     protected internal override void OnEnabled()
     {

@@ -1086,6 +1086,12 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>A mass for a body or a character, refused unless positive and finite.</summary>
+    internal static float CheckedMass(float value) =>
+        value > 0f && !float.IsInfinity(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A mass is positive and finite.");
+
     /// <summary>The rigid body on the collider's object or nearest ancestor that colliders may attach to.</summary>
     internal static Rigidbody? FindRigidbody(Collider c)
     {

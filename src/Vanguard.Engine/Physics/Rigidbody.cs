@@ -45,12 +45,7 @@ public sealed class Rigidbody : Component
         get => _mass;
         set
         {
-            if (!(value > 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A mass is positive and finite.");
-            }
-
-            _mass = value;
+            _mass = PhysicsWorld.CheckedMass(value);
             World?.UpdateMass(this);
         }
     }
