@@ -134,63 +134,64 @@ public static class TuningTemplates
         return rt;
     }
 
-    private static HoldedButton StepButton(Transform parent, string name, SpriteShape icon, Action onStep)
+    /// <summary>A hold-to-repeat button on an accent card; its face is added by the caller.</summary>
+    private static HoldedButton RepeatButton(Transform parent, string name, Action onStep)
     {
         Image bg = UiFactory.CreateImage(parent, name, P.Accent, Sprite.Rounded(8f));
         HoldedButton b = bg.SceneObject.AddComponent<HoldedButton>();
         b.TargetGraphic = bg;
-        Image glyph = UiFactory.CreateImage(bg.Transform, "Icon", P.Text, Sprite.Icon(icon));
-        glyph.RaycastTarget = false;
-        glyph.AsRect().Stretch(10f, 10f, 10f, 10f);
         b.Clicked += onStep;
         return b;
     }
 
-    /// <summary>Caption, slider, then decrease, field and increase at the right edge.</summary>
-    private static void NumberEditors(SceneObject root, out Text caption, out Slider slider, out InputField field, out HoldedButton minus, out HoldedButton plus, bool whole)
+    private static HoldedButton StepButton(Transform parent, string name, SpriteShape icon, Action onStep)
+    {
+        HoldedButton b = RepeatButton(parent, name, onStep);
+        Image glyph = UiFactory.CreateImage(b.Transform, "Icon", P.Text, Sprite.Icon(icon));
+        glyph.RaycastTarget = false;
+        glyph.AsRect().Stretch(10f, 10f, 10f, 10f);
+        return b;
+    }
+
+    /// <summary>
+    /// Caption, slider, then decrease, field and increase at the right edge, each editor reporting to its
+    /// handler: the slider's moves, the user's edits of the field and the step buttons' presses.
+    /// </summary>
+    private static void NumberEditors(SceneObject root, bool whole, out Text caption, out Slider slider, out InputField field,
+        Action<float> fromSlider, Action<string> fromInput, Action decrease, Action increase)
     {
         var rt = (RectTransform)root.Transform;
         caption = Caption(rt, 0.36f);
         slider = UiFactory.CreateSlider(rt, "Slider", 0f, 1f, 0f, whole);
         Band(slider.AsRect(), 0.36f, 1f, 4f, 210f, 36f);
-        minus = StepButton(rt, "Decrease", SpriteShape.IconMinus, () => { });
+        HoldedButton minus = StepButton(rt, "Decrease", SpriteShape.IconMinus, decrease);
         Band(minus.AsRect(), 1f, 1f, -198f, 158f, 40f);
         field = UiFactory.CreateInputField(rt, "Field");
         Band(field.AsRect(), 1f, 1f, -152f, 56f, 40f);
         field.ContentType = whole ? InputContentType.IntegerNumber : InputContentType.DecimalNumber;
-        plus = StepButton(rt, "Increase", SpriteShape.IconPlus, () => { });
+        HoldedButton plus = StepButton(rt, "Increase", SpriteShape.IconPlus, increase);
         Band(plus.AsRect(), 1f, 1f, -50f, 10f, 40f);
+        slider.ValueChanged += fromSlider;
+        field.EditEnded += fromInput;
     }
 
     private static DebugFloat BuildFloat()
     {
         SceneObject root = Row("Float", RowHeight, out Image bg);
-        NumberEditors(root, out Text caption, out Slider slider, out InputField field, out HoldedButton minus, out HoldedButton plus, whole: false);
         DebugFloat w = root.AddComponent<DebugFloat>();
         w.backgroundImage = bg;
-        w.valueLabel = caption;
-        w.debugSlider = slider;
-        w.debugInputField = field;
-        slider.ValueChanged += w.UpdateValueFromSlider;
-        field.EditEnded += w.UpdateValueFromInput;
-        minus.Clicked += w.DecreaseValue;
-        plus.Clicked += w.IncreaseValue;
+        NumberEditors(root, whole: false, out w.valueLabel, out w.debugSlider, out w.debugInputField,
+            w.UpdateValueFromSlider, w.UpdateValueFromInput, w.DecreaseValue, w.IncreaseValue);
         return w;
     }
 
     private static DebugInt BuildInt()
     {
         SceneObject root = Row("Int", RowHeight, out Image bg);
-        NumberEditors(root, out Text caption, out Slider slider, out InputField field, out HoldedButton minus, out HoldedButton plus, whole: true);
         DebugInt w = root.AddComponent<DebugInt>();
         w.backgroundImage = bg;
-        w.valueLabel = caption;
-        w.debugSlider = slider;
-        w.debugInputField = field;
-        slider.ValueChanged += w.UpdateValueFromSlider;
-        field.EditEnded += w.UpdateValueFromInput;
-        minus.Clicked += w.DecreaseValue;
-        plus.Clicked += w.IncreaseValue;
+        NumberEditors(root, whole: true, out w.valueLabel, out w.debugSlider, out w.debugInputField,
+            w.UpdateValueFromSlider, w.UpdateValueFromInput, w.DecreaseValue, w.IncreaseValue);
         return w;
     }
 
@@ -344,14 +345,11 @@ public static class TuningTemplates
     /// <summary>A hold-to-repeat button with a short word on it, for steps an arrow would not explain.</summary>
     private static HoldedButton WordStepButton(Transform parent, string name, string word, Action onStep)
     {
-        Image bg = UiFactory.CreateImage(parent, name, P.Accent, Sprite.Rounded(8f));
-        HoldedButton b = bg.SceneObject.AddComponent<HoldedButton>();
-        b.TargetGraphic = bg;
-        Text label = UiFactory.CreateText(bg.Transform, "Label", word, 15f, P.Text);
+        HoldedButton b = RepeatButton(parent, name, onStep);
+        Text label = UiFactory.CreateText(b.Transform, "Label", word, 15f, P.Text);
         label.AsRect().Stretch(2f, 0f, 2f, 0f);
         label.RaycastTarget = false;
         label.Wrap = false;
-        b.Clicked += onStep;
         return b;
     }
 
