@@ -175,24 +175,8 @@ public sealed partial class NavigationWorld
             float gVia = _g[via];
             for (int dir = 0; dir < 8; dir++)
             {
-                int dx = NeighbourDx[dir];
-                int dz = NeighbourDz[dir];
-                int nx = cx + dx;
-                int nz = cz + dz;
-                if ((uint)nx >= (uint)_width || (uint)nz >= (uint)_depth)
+                if (!TryStep(cx, cz, dir, out int ni) || !_walk[ni] || _closed[ni] == stamp || !(MathF.Abs(_height[ni] - ch) <= climb))
                 {
-                    continue;
-                }
-
-                int ni = nz * _width + nx;
-                if (!_walk[ni] || _closed[ni] == stamp || !(MathF.Abs(_height[ni] - ch) <= climb))
-                {
-                    continue;
-                }
-
-                if (dx != 0 && dz != 0 && (!_walk[cz * _width + nx] || !_walk[nz * _width + cx]))
-                {
-                    // No cutting corners: both cells beside the diagonal must be open too.
                     continue;
                 }
 
@@ -213,6 +197,23 @@ public sealed partial class NavigationWorld
         return true;
     }
 
+    /// <summary>
+    /// The cell one step from (<paramref name="cx"/>, <paramref name="cz"/>) towards <paramref name="dir"/>, when
+    /// it is on the grid and the step cuts no corner: on a diagonal both cells beside it must be walkable too.
+    /// </summary>
+    private bool TryStep(int cx, int cz, int dir, out int ni)
+    {
+        int nx = cx + NeighbourDx[dir];
+        int nz = cz + NeighbourDz[dir];
+        ni = nz * _width + nx;
+        if ((uint)nx >= (uint)_width || (uint)nz >= (uint)_depth)
+        {
+            return false;
+        }
+
+        return nx == cx || nz == cz || (_walk[cz * _width + nx] && _walk[nz * _width + cx]);
+    }
+
     // The parent guessed on opening is out of sight: take the expanded neighbour that reaches this cell cheapest.
     private void FallBackToNeighbour(int cell, int stamp)
     {
@@ -222,27 +223,12 @@ public sealed partial class NavigationWorld
         int bestParent = _parent[cell];
         for (int dir = 0; dir < 8; dir++)
         {
-            int dx = NeighbourDx[dir];
-            int dz = NeighbourDz[dir];
-            int nx = cx + dx;
-            int nz = cz + dz;
-            if ((uint)nx >= (uint)_width || (uint)nz >= (uint)_depth)
+            if (!TryStep(cx, cz, dir, out int ni) || _closed[ni] != stamp || ni == cell || !(MathF.Abs(_height[ni] - _height[cell]) <= Settings.MaxClimb))
             {
                 continue;
             }
 
-            int ni = nz * _width + nx;
-            if (_closed[ni] != stamp || ni == cell || !(MathF.Abs(_height[ni] - _height[cell]) <= Settings.MaxClimb))
-            {
-                continue;
-            }
-
-            if (dx != 0 && dz != 0 && (!_walk[cz * _width + nx] || !_walk[nz * _width + cx]))
-            {
-                continue;
-            }
-
-            float g = _g[ni] + (dx != 0 && dz != 0 ? Sqrt2 : 1f) * Settings.CellSize;
+            float g = _g[ni] + (NeighbourDx[dir] != 0 && NeighbourDz[dir] != 0 ? Sqrt2 : 1f) * Settings.CellSize;
             if (g < bestG)
             {
                 bestG = g;
