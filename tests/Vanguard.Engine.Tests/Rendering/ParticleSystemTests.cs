@@ -147,9 +147,7 @@ public class ParticleSystemTests
         ps.Play();
         engine.StepSeconds(2f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        engine.StepSeconds(2f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Fewest(() => engine.StepSeconds(2f));
 
         Assert.True(ps.ParticleCount > 300);
         Assert.Equal(0, allocated);

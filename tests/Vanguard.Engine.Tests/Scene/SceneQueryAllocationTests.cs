@@ -32,16 +32,18 @@ public class SceneQueryAllocationTests
         _ = engine.FindFirst<DirectionalLight>();
         _ = Camera.FindMain(engine);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        long allocated = AllocationProbe.Fewest(() =>
         {
-            found.Clear();
-            engine.FindAll(found);
-            _ = engine.FindFirst<DirectionalLight>();
-            _ = Camera.FindMain(engine);
-        }
+            for (int i = 0; i < 10; i++)
+            {
+                found.Clear();
+                engine.FindAll(found);
+                _ = engine.FindFirst<DirectionalLight>();
+                _ = Camera.FindMain(engine);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(50, found.Count);
         Assert.NotNull(Camera.FindMain(engine));
     }

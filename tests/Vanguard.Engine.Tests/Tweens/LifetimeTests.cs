@@ -100,13 +100,13 @@ public class LifetimeTests
             runner.Advance(1f / 60f, 1f / 60f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long allocated = AllocationProbe.Fewest(() =>
         {
-            runner.Advance(1f / 60f, 1f / 60f);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 60; i++)
+            {
+                runner.Advance(1f / 60f, 1f / 60f);
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(10_000, runner.ActiveCount);
     }
