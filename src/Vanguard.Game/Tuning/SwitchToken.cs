@@ -48,6 +48,11 @@ public sealed class SwitchToken : Component
         if (HandleRect is RectTransform handle && Target is RectTransform target)
         {
             Vector2 to = target.AnchoredPosition;
+            if (handle.AnchoredPosition == to && (switchBackgroundImage == null || switchBackgroundImage.Color == TargetColor))
+            {
+                return; // at rest
+            }
+
             handle.AnchoredPosition = Vector2.Lerp(handle.AnchoredPosition, to, t);
             if (switchBackgroundImage != null)
             {

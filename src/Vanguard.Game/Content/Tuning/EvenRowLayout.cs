@@ -9,20 +9,25 @@ public sealed class EvenRowLayout : Component
 {
     public float Gap { get; set; } = 8f;
 
-    protected override void OnLateTick() => Arrange();
+    // Which children were laid out last time, so a frame with nothing changed writes no layout.
+    private int arrangedSignature;
+    private float arrangedGap = float.NaN;
+
+    protected override void OnLateTick()
+    {
+        int signature = ActiveSignature(out _);
+        if (signature != arrangedSignature || Gap != arrangedGap)
+        {
+            Arrange();
+        }
+    }
 
     /// <summary>Places the children now.</summary>
     public void Arrange()
     {
         IReadOnlyList<Transform> children = Transform.Children;
-        int n = 0;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (children[i] is RectTransform && children[i].SceneObject.ActiveSelf)
-            {
-                n++;
-            }
-        }
+        arrangedSignature = ActiveSignature(out int n);
+        arrangedGap = Gap;
 
         int k = 0;
         for (int i = 0; i < children.Count; i++)
@@ -39,5 +44,22 @@ public sealed class EvenRowLayout : Component
             rt.OffsetMax = new Vector2(k == n - 1 ? 0f : -Gap * 0.5f, 0f);
             k++;
         }
+    }
+
+    private int ActiveSignature(out int active)
+    {
+        IReadOnlyList<Transform> children = Transform.Children;
+        var hash = default(HashCode);
+        active = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform && children[i].SceneObject.ActiveSelf)
+            {
+                hash.Add(children[i]);
+                active++;
+            }
+        }
+
+        return hash.ToHashCode();
     }
 }
