@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Engine.Mathematics;
 using GameEngine = Vanguard.Engine.Engine;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
@@ -31,6 +32,7 @@ public sealed class TestWorld : IDisposable
             Services = services,
             Prefs = Prefs,
         });
+        Singleton<RandomSource>.Set(Engine.Random);
     }
 
     public GameEngine Engine { get; }

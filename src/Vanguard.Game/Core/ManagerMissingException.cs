@@ -4,8 +4,8 @@ namespace Vanguard.Game.Core;
 public sealed class ManagerMissingException : InvalidOperationException
 {
     public ManagerMissingException(Type managerType)
-        : base($"No live {managerType.Name}: it has not been created in the loaded scene, or it has been destroyed. " +
-               $"Add one to the scene, or read Singleton<{managerType.Name}>.Current where it is optional.")
+        : base($"No live {managerType.Name}: none has been created for the running game, or it has been destroyed. " +
+               $"Create one first, or read Singleton<{managerType.Name}>.Current where it is optional.")
     {
         ManagerType = managerType;
     }
