@@ -47,6 +47,6 @@ public static class GameApp
         engine.Scenes.LoadNow(name);
 
         // The publisher services have nothing remote to wait for on the desktop: they are ready once the first scene is up.
-        Platform.PublisherServices.Instance?.CompleteInitialization();
+        Core.Singleton<Platform.PublisherServices>.Current?.CompleteInitialization();
     }
 }

@@ -141,13 +141,13 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>The first collider on <paramref name="mask"/> along a ray of unlimited length.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, LayerMask mask, bool includeTriggers = false) =>
-        Raycast(origin, direction, out hit, float.PositiveInfinity, mask, includeTriggers);
+        Raycast(origin, direction, out hit, float.PositiveInfinity, (LayerMask?)mask, includeTriggers);
 
     /// <summary>
     /// The first collider on <paramref name="mask"/> that the ray meets within <paramref name="maxDistance"/>.
-    /// Colliders that contain the origin are not hit; triggers only when asked. The default mask holds every layer.
+    /// Colliders that contain the origin are not hit; triggers only when asked. Without a mask (null) every layer counts (<see cref="LayerMask.All"/>).
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask mask = default, bool includeTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, bool includeTriggers = false)
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, mask, includeTriggers, out Vector3 dir))
@@ -173,13 +173,13 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Every collider on <paramref name="mask"/> along a ray of unlimited length, nearest first.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, LayerMask mask, bool includeTriggers = false) =>
-        RaycastAll(origin, direction, results, float.PositiveInfinity, mask, includeTriggers);
+        RaycastAll(origin, direction, results, float.PositiveInfinity, (LayerMask?)mask, includeTriggers);
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every collider the ray meets, nearest first, and
-    /// returns how many. Same rules as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, LayerMask, bool)"/>.
+    /// returns how many. Same rules as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, LayerMask?, bool)"/>.
     /// </summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, LayerMask mask = default, bool includeTriggers = false)
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, bool includeTriggers = false)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -215,9 +215,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every collider on <paramref name="mask"/> whose
     /// shape overlaps or touches the sphere, and returns how many, in the order the broad phase finds them.
-    /// Triggers only when asked; the default mask holds every layer.
+    /// Triggers only when asked; without a mask (null) every layer counts.
     /// </summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask mask = default, bool includeTriggers = false)
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask? mask = null, bool includeTriggers = false)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -234,7 +234,7 @@ public sealed class PhysicsWorld : IDisposable
         _world.DynamicTree.Query(_candidates, box);
         foreach (IDynamicTreeProxy p in _candidates)
         {
-            if (p is ColliderShape shape && Accepts(shape.Owner, mask.Bits, includeTriggers) && SphereOverlaps(shape, center, r))
+            if (p is ColliderShape shape && Accepts(shape.Owner, (mask ?? LayerMask.All).Bits, includeTriggers) && SphereOverlaps(shape, center, r))
             {
                 results.Add(shape.Owner);
             }
@@ -1148,7 +1148,7 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---------------------------------------------------------------- helpers
 
-    private bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, bool includeTriggers, out Vector3 dir)
+    private bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, LayerMask? mask, bool includeTriggers, out Vector3 dir)
     {
         dir = default;
         float len = direction.Length();
@@ -1159,7 +1159,7 @@ public sealed class PhysicsWorld : IDisposable
 
         SyncTransforms();
         dir = direction / len;
-        _queryMask = mask.Bits;
+        _queryMask = (mask ?? LayerMask.All).Bits;
         _queryTriggers = includeTriggers;
         return true;
     }

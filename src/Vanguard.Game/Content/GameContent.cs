@@ -1,4 +1,6 @@
 using Vanguard.Engine.Hosting;
+using Vanguard.Engine.Mathematics;
+using Vanguard.Game.Core;
 using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Content.Tuning;
 using Vanguard.Game.Flow;
@@ -20,6 +22,9 @@ public static class GameContent
     public static void Register(Engine engine, HostOptions options)
     {
         _ = new PublisherServices(engine.Services.Analytics);
+
+        // Game-side random picks made without a source of their own draw from the engine's seeded one.
+        Singleton<RandomSource>.Set(engine.Random);
         RegisterLevelAssets(engine);
         PopupTemplates.Register(engine);
         engine.Scenes.Register(StartupScene.Name, e => StartupScene.Build(e, options.OpenPopup));
