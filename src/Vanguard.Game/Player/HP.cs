@@ -70,7 +70,7 @@ public partial class HP : Component
 
         if (currentHP > 0f)
         {
-            UpdateService? service = UpdateService.Instance;
+            UpdateService? service = Singleton<UpdateService>.Current;
             if (service != null)
             {
                 service.CancelAction(RecoverHP);
@@ -120,13 +120,13 @@ public partial class HP : Component
         hpBar?.SetFill(currentHP / defaultMaxHP, false);
         if (currentHP > 0f && currentHP < defaultMaxHP)
         {
-            UpdateService.Instance?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
+            Singleton<UpdateService>.Current?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
         }
     }
 
     protected override void OnDisabled()
     {
-        UpdateService.Instance?.CancelAction(RecoverHP);
+        Singleton<UpdateService>.Current?.CancelAction(RecoverHP);
     }
 
     private void RecoverHP()
@@ -138,7 +138,7 @@ public partial class HP : Component
 
         if (currentHP > 0f && currentHP < defaultMaxHP)
         {
-            UpdateService.Instance?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
+            Singleton<UpdateService>.Current?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
         }
     }
 }
