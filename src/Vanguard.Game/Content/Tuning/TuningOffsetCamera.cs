@@ -7,6 +7,8 @@ using Vanguard.Game.Tuning;
 
 namespace Vanguard.Game.Content.Tuning;
 
+using Camera = Vanguard.Engine.Rendering.Camera;
+
 /// <summary>Holds a camera at its placement plus the main camera offsets tuned on the "Camera Settings" page.</summary>
 public sealed class TuningOffsetCamera : Component
 {
