@@ -3,6 +3,7 @@ using Vanguard.Engine.Input;
 using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.UI;
+using Vanguard.Game.Core;
 using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Player;
@@ -107,7 +108,7 @@ public sealed class CustomJoystick : Component
             group.Alpha = 0f;
         }
 
-        Enable(UIService.Instance is { IsAlive: true } ui ? ui.JoystickEnabled : true);
+        Enable(Singleton<UIService>.Current is { } ui ? ui.JoystickEnabled : true);
         Pause(true);
     }
 

@@ -139,7 +139,7 @@ public sealed class InputManager : Component, ITapInputSource, IPointerDownHandl
         }
     }
 
-    private static UpdateService? Scheduler => UpdateService.Instance is { IsAlive: true } service ? service : null;
+    private static UpdateService? Scheduler => Singleton<UpdateService>.Current;
 
     private void Hold() => OnHoldEv?.Invoke();
 }

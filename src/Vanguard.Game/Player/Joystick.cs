@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
 using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Player;
@@ -67,7 +68,7 @@ public sealed class Joystick : Component
 
     protected override void OnFirstRun()
     {
-        Enable(UIService.Instance is { IsAlive: true } ui ? ui.JoystickEnabled : true);
+        Enable(Singleton<UIService>.Current is { } ui ? ui.JoystickEnabled : true);
         joystick?.SetActive(initOn);
     }
 
