@@ -4,6 +4,7 @@ using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Scene;
 using Vanguard.Game.Core;
 using Vanguard.Engine.UI;
+using Vanguard.Game.Core;
 using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Player;
