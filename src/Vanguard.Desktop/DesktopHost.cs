@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Services;
@@ -48,7 +49,8 @@ internal sealed class DesktopHost
 
     private int RunWindow()
     {
-        var services = new EngineServices { Log = _log, Clipboard = new RaylibClipboard() };
+        using var sound = new RaylibSound(GameSounds.All, _log);
+        var services = new EngineServices { Log = _log, Clipboard = new RaylibClipboard(), Sound = sound };
         using Vanguard.Engine.Engine engine = GameApp.CreateEngine(_options, services);
         using var fonts = new FontLibrary(_log);
         using var scene = new SceneRenderer();

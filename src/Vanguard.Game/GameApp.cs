@@ -97,7 +97,7 @@ public static class GameApp
         }
 
         // The publisher services have nothing remote to wait for on the desktop: they are ready once the first scene is up.
-        Platform.PublisherServices.Instance?.CompleteInitialization();
+        Core.Singleton<Platform.PublisherServices>.Current?.CompleteInitialization();
     }
 
     /// <summary>The registered scene the options open (any letter case), or null; <paramref name="wanted"/> is the name asked for.</summary>

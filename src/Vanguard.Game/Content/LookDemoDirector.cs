@@ -6,6 +6,8 @@ using Vanguard.Engine.Scene;
 
 namespace Vanguard.Game.Content;
 
+using Camera = Vanguard.Engine.Rendering.Camera;
+
 /// <summary>
 /// Plays the look demo on a loop: the soldier advances firing tracers at the enemies (whose bars drop), the foot
 /// soldier and heavy advance, the dog circles, a grenade blinks faster and faster, and the barrel blows up.

@@ -5,6 +5,8 @@ using Vanguard.Engine.Scene;
 
 namespace Vanguard.Game.Content;
 
+using Camera = Vanguard.Engine.Rendering.Camera;
+
 /// <summary>
 /// The pieces most scenes start from: the main camera, the sun and a textured ground. Each is returned before it
 /// joins a scene, so a caller can add what its scene needs (an atmosphere, a camera rig) first.

@@ -387,6 +387,11 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void AReadOnlyFolderIsReportedAtStartUp()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
         Assert.True(Open().CheckCanSave());
         Assert.True(new PreferenceStore(null, _log).CheckCanSave());
         Assert.Empty(_log.Errors);

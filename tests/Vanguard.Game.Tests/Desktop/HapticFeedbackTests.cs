@@ -6,6 +6,8 @@ using Vanguard.Engine.Services;
 
 namespace Vanguard.Game.Tests.Desktop;
 
+using Camera = Vanguard.Engine.Rendering.Camera;
+
 public class HapticFeedbackTests
 {
     // Runs without a window: with no gamepad the feedback is the camera shake alone.

@@ -2,9 +2,12 @@ using System.Numerics;
 using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
 using Vanguard.Game.Tuning;
 
 namespace Vanguard.Game.Content.Tuning;
+
+using Camera = Vanguard.Engine.Rendering.Camera;
 
 /// <summary>Holds a camera at its placement plus the main camera offsets tuned on the "Camera Settings" page.</summary>
 public sealed class TuningOffsetCamera : Component
@@ -24,7 +27,7 @@ public sealed class TuningOffsetCamera : Component
 
     protected override void OnLateTick()
     {
-        DebugGeneric? tuning = DebugGeneric.Instance;
+        DebugGeneric? tuning = Singleton<DebugGeneric>.Current;
         if (tuning == null || !tuning.IsAlive)
         {
             return;
