@@ -36,7 +36,10 @@ public static class CommandLine
     public static string Usage { get; } = BuildUsage();
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> with a message naming the bad option.</summary>
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    public static HostOptions Parse(IReadOnlyList<string> args) => Parse(args, Table);
+
+    /// <summary>Parses with another table (tests of the parsing rules themselves).</summary>
+    internal static HostOptions Parse(IReadOnlyList<string> args, IReadOnlyList<Option> table)
     {
         ArgumentNullException.ThrowIfNull(args);
         var o = new HostOptions();
@@ -45,7 +48,7 @@ public static class CommandLine
             string a = args[i];
             int eq = a.StartsWith("--", StringComparison.Ordinal) ? a.IndexOf('=', StringComparison.Ordinal) : -1;
             string name = eq >= 0 ? a[..eq] : a;
-            Option option = Find(name) ?? throw new FormatException($"Unknown option '{a}'.");
+            Option option = Find(table, name) ?? throw new FormatException($"Unknown option '{a}'.");
 
             string? text = null;
             if (eq >= 0)
@@ -96,9 +99,9 @@ public static class CommandLine
         }
     }
 
-    private static Option? Find(string name)
+    private static Option? Find(IReadOnlyList<Option> table, string name)
     {
-        foreach (Option option in Table)
+        foreach (Option option in table)
         {
             if (option.Name == name || (option.Alias != null && option.Alias == name))
             {
@@ -124,10 +127,10 @@ public static class CommandLine
     }
 
     /// <summary>One option: <paramref name="Value"/> names its value in the help (null for a switch).</summary>
-    private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, OptionValue> Apply, bool ValueOptional = false, string? Alias = null);
+    internal sealed record Option(string Name, string? Value, string Help, Action<HostOptions, OptionValue> Apply, bool ValueOptional = false, string? Alias = null);
 
     /// <summary>An option's value text with readers that name the option in their errors.</summary>
-    private readonly record struct OptionValue(Option Option, string? Raw)
+    internal readonly record struct OptionValue(Option Option, string? Raw)
     {
         /// <summary>True when an optional value was left out.</summary>
         public bool Missing => Raw == null;
