@@ -23,7 +23,7 @@ public static class CommandLine
         new("--data-dir", "DIR", "keep saves and logs in DIR instead of the user data folder", (o, v) => o.DataDir = v.FullPath()),
         new("--seed", "N", "seed of the random source (runs repeat exactly)", (o, v) => o.Seed = v.Int(min: int.MinValue)),
         new("--scene", "NAME", "open a scene by name (for example ui-demo, look-demo, tuning-sample, gameplay)", (o, v) => o.Scene = v.Text()),
-        new("--autoplay", null, "hands-off demo mode (the tuning sample tours its page)", (o, _) => o.Autoplay = true),
+        new("--autoplay", null, "the bot plays (in tuning-sample the open page tours itself)", (o, _) => o.Autoplay = true),
         new("--speed", "X", "game-time multiplier for headless runs", (o, v) => o.Speed = v.PositiveFloat()),
         new("--open-popup", "NAME", "open a popup by name shortly after the gameplay scene is up", (o, v) => o.OpenPopup = v.Text()),
         new("--open-tuning", null, "open the tuning menu as soon as it is ready", (o, _) => o.OpenTuning = true),
@@ -32,7 +32,7 @@ public static class CommandLine
         new("--help", null, "show this text", (o, _) => o.ShowHelp = true, Alias: "-h"),
     };
 
-    /// <summary>The option list shown by <c>--help</c> and after a bad command line.</summary>
+    /// <summary>The option list shown by <c>--help</c>.</summary>
     public static string Usage { get; } = BuildUsage();
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> with a message naming the bad option.</summary>
