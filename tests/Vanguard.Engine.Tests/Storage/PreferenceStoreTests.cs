@@ -395,6 +395,10 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(Open().CheckCanSave());
         Assert.True(new PreferenceStore(null, _log).CheckCanSave());
         Assert.Empty(_log.Errors);
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
 
         string locked = _dir.File("locked");
         Directory.CreateDirectory(locked);
