@@ -39,8 +39,8 @@ public static class NavigationBench
         {
             CellSize = 0.25f,
             AgentRadius = 0.5f,
-            WalkableLayers = 1 << GroundLayer,
-            ObstacleLayers = 1 << WallLayer,
+            WalkableLayers = LayerMask.FromLayers(GroundLayer),
+            ObstacleLayers = LayerMask.FromLayers(WallLayer),
         };
         var sw = Stopwatch.StartNew();
         engine.Navigation.Bake(settings);

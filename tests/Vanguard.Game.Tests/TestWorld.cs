@@ -1,14 +1,17 @@
 using Vanguard.Engine;
+using Vanguard.Engine.Mathematics;
 using GameEngine = Vanguard.Engine.Engine;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
 using Vanguard.Engine.Storage;
+using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Tests;
 
 /// <summary>
 /// A fresh engine for one test: captured log, in-memory preference store and clipboard, fixed-delta stepping.
-/// Game tests that touch the managers' static instances belong to the "Game" collection.
+/// Game tests that touch the managers' static instances belong to the "Game" collection; every manager slot
+/// starts empty (<see cref="Singleton.ResetAll"/>), so no manager of an earlier test is seen.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
@@ -17,6 +20,7 @@ public sealed class TestWorld : IDisposable
 
     public TestWorld(bool rethrowErrors = true, int seed = 1)
     {
+        Singleton.ResetAll();
         Log = new CapturingLog();
         Clipboard = new MemoryClipboard();
         var services = new EngineServices { Log = Log, Clipboard = Clipboard };
@@ -28,6 +32,7 @@ public sealed class TestWorld : IDisposable
             Services = services,
             Prefs = Prefs,
         });
+        Singleton<RandomSource>.Set(Engine.Random);
     }
 
     public GameEngine Engine { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vanguard.Engine.Physics;
 
 namespace Vanguard.Engine.Navigation;
 
@@ -24,11 +25,11 @@ public sealed class NavMeshBakeSettings
     /// height of an obstacle an agent steps over. Default 0.4.</summary>
     public float MaxClimb { get; set; } = 0.4f;
 
-    /// <summary>Layer mask (bit n = layer n) of the colliders agents walk on.</summary>
-    public int WalkableLayers { get; set; }
+    /// <summary>The layers of the colliders agents walk on. Default empty (nothing is walkable).</summary>
+    public LayerMask WalkableLayers { get; set; }
 
-    /// <summary>Layer mask of the colliders that block agents (walls, props, closed gates).</summary>
-    public int ObstacleLayers { get; set; }
+    /// <summary>The layers of the colliders that block agents (walls, props, closed gates). Default empty.</summary>
+    public LayerMask ObstacleLayers { get; set; }
 
     /// <summary>World area covered by the grid. When null, the bake uses the walkable colliders' extent.</summary>
     /// <remarks>Content added later outside this area cannot be reached by a region rebake; give room for it here.</remarks>

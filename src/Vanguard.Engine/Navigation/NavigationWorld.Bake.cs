@@ -60,7 +60,7 @@ public sealed partial class NavigationWorld
         if (_walkShapes.Count == 0)
         {
             _engine.Log.Warning(
-                $"Navigation bake found no walkable colliders on layer mask 0x{s.WalkableLayers:X}; agents will have nowhere to walk.");
+                $"Navigation bake found no walkable colliders on {s.WalkableLayers}; agents will have nowhere to walk.");
         }
 
         float cs = s.CellSize;
@@ -169,8 +169,8 @@ public sealed partial class NavigationWorld
                 continue;
             }
 
-            int bit = 1 << c.SceneObject.Layer;
-            if ((s.WalkableLayers & bit) != 0)
+            int layer = c.SceneObject.Layer;
+            if (s.WalkableLayers.Contains(layer))
             {
                 ColliderShape shape = NextShape();
                 if (shape.Set(c))
@@ -179,7 +179,7 @@ public sealed partial class NavigationWorld
                 }
             }
 
-            if ((s.ObstacleLayers & bit) != 0)
+            if (s.ObstacleLayers.Contains(layer))
             {
                 ColliderShape shape = NextShape();
                 if (shape.Set(c))

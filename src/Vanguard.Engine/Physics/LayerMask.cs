@@ -1,22 +1,30 @@
 namespace Vanguard.Engine.Physics;
 
-/// <summary>A set of physics layers, one bit per layer. The default value holds every layer.</summary>
+/// <summary>A set of physics layers, one bit per layer.</summary>
+/// <remarks>
+/// The default value is empty and matches nothing, so a mask field left unset hits nothing rather than
+/// everything. Query parameters say <see cref="All"/> explicitly: leaving them out (null) means every layer.
+/// </remarks>
 public readonly struct LayerMask : IEquatable<LayerMask>
 {
-    // Stored inverted so that default(LayerMask), the default of query parameters, means "every layer".
-    private readonly uint _excluded;
+    private readonly uint _bits;
 
     public LayerMask(uint bits)
     {
-        _excluded = ~bits;
+        _bits = bits;
     }
 
     /// <summary>Bit n set: layer n is in the mask.</summary>
-    public uint Bits => ~_excluded;
+    public uint Bits => _bits;
 
+    /// <summary>Every layer.</summary>
     public static LayerMask All => new(uint.MaxValue);
 
-    public static LayerMask None => new(0u);
+    /// <summary>No layer (the same as <c>default</c>).</summary>
+    public static LayerMask None => default;
+
+    /// <summary>Whether the mask holds no layer.</summary>
+    public bool IsEmpty => _bits == 0;
 
     /// <summary>The mask of the named layers; an unknown name is an error, since a typo would silently hit nothing.</summary>
     public static LayerMask FromNames(params string[] names)
@@ -60,21 +68,26 @@ public readonly struct LayerMask : IEquatable<LayerMask>
 
     public static LayerMask operator ~(LayerMask a) => new(~a.Bits);
 
-    public static bool operator ==(LayerMask a, LayerMask b) => a._excluded == b._excluded;
+    public static bool operator ==(LayerMask a, LayerMask b) => a._bits == b._bits;
 
-    public static bool operator !=(LayerMask a, LayerMask b) => a._excluded != b._excluded;
+    public static bool operator !=(LayerMask a, LayerMask b) => a._bits != b._bits;
 
-    public bool Equals(LayerMask other) => _excluded == other._excluded;
+    public bool Equals(LayerMask other) => _bits == other._bits;
 
     public override bool Equals(object? obj) => obj is LayerMask m && Equals(m);
 
-    public override int GetHashCode() => (int)_excluded;
+    public override int GetHashCode() => (int)_bits;
 
     public override string ToString()
     {
         if (Bits == uint.MaxValue)
         {
             return "LayerMask(all)";
+        }
+
+        if (Bits == 0)
+        {
+            return "LayerMask(none)";
         }
 
         var names = new List<string>();

@@ -9,7 +9,7 @@ namespace Vanguard.Engine.Routines;
 /// <remarks>
 /// The first step runs inside <see cref="Start"/>. A routine started during a segment's pass first resumes in
 /// that segment's next pass. Waits are measured on scaled game time. Routines with an owner stop when the
-/// owner is destroyed. A step that throws ends its routine and is logged.
+/// owner is destroyed (at the next pass of their segment, paused or not). A step that throws ends its routine and is logged.
 /// </remarks>
 public sealed class RoutineScheduler
 {
@@ -142,14 +142,20 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             Routine r = list[i];
-            if (!r.Alive || r.Paused || r.StartedInPass >= pass)
+            if (!r.Alive)
             {
                 continue;
             }
 
+            // A dead owner ends its routines even while they are paused.
             if (r.Owner != null && !r.Owner.IsAlive)
             {
                 End(r);
+                continue;
+            }
+
+            if (r.Paused || r.StartedInPass >= pass)
+            {
                 continue;
             }
 

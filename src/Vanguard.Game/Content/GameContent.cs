@@ -1,4 +1,6 @@
 using Vanguard.Engine.Hosting;
+using Vanguard.Engine.Mathematics;
+using Vanguard.Game.Core;
 using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Content.Tuning;
 using Vanguard.Game.Flow;
@@ -20,9 +22,19 @@ public static class GameContent
     public static void Register(Engine engine, HostOptions options)
     {
         _ = new PublisherServices(engine.Services.Analytics);
+
+        // Game-side random picks made without a source of their own draw from the engine's seeded one.
+        Singleton<RandomSource>.Set(engine.Random);
         RegisterLevelAssets(engine);
         PopupTemplates.Register(engine);
-        engine.Scenes.Register(StartupScene.Name, e => StartupScene.Build(e, options.OpenPopup));
+        engine.Scenes.Register(StartupScene.Name, e =>
+        {
+            StartupScene.Build(e, options.OpenPopup);
+            if (options.Autoplay)
+            {
+                Autoplay.AutoplayBot.Install(e);
+            }
+        });
         engine.Scenes.Register(GameplayShellScene.Name, GameplayShellScene.Build);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);

@@ -22,11 +22,17 @@ public static class CragUtils
         return new Vector3(onLine.X, onLine.Y + arc, onLine.Z);
     }
 
-    /// <summary>A uniformly chosen element. Game code passes the engine's <see cref="RandomSource"/> so runs replay.</summary>
+    /// <summary>A uniformly chosen element, drawn from <paramref name="random"/> or else the running game's seeded source.</summary>
+    /// <exception cref="ManagerMissingException">No source is given and no game is running.</exception>
     public static T GetRandomItem<T>(T[] array, RandomSource? random = null)
     {
         ArgumentNullException.ThrowIfNull(array);
-        int index = random != null ? random.Range(0, array.Length) : System.Random.Shared.Next(0, array.Length);
+        if (array.Length == 0)
+        {
+            throw new InvalidOperationException("Array is empty");
+        }
+
+        int index = (random ?? Singleton<RandomSource>.Instance).Range(0, array.Length);
         return array[index];
     }
 

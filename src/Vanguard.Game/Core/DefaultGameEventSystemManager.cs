@@ -8,13 +8,12 @@ namespace Vanguard.Game.Core;
 /// </summary>
 public class DefaultGameEventSystemManager : Component, IGameEventSystemManager
 {
-    /// <summary>The manager created last (there is one, in the start-up scene).</summary>
-    public static DefaultGameEventSystemManager Instance { get; private set; } = null!;
+    /// <summary>The live manager (there is one, in the start-up scene; see <see cref="Singleton{T}"/>).</summary>
+    public static DefaultGameEventSystemManager Instance => Singleton<DefaultGameEventSystemManager>.Instance;
 
     public GameEventSystem GameEventSystem { get; } = new();
 
-    protected override void OnCreated()
-    {
-        Instance = this;
-    }
+    protected override void OnCreated() => Singleton<DefaultGameEventSystemManager>.Set(this);
+
+    protected override void OnDestroyed() => Singleton<DefaultGameEventSystemManager>.Clear(this);
 }

@@ -10,13 +10,13 @@ namespace Vanguard.Game.Core;
 /// handler may remove itself or another mid-raise.
 /// </summary>
 /// <remarks>
-/// <see cref="Instance"/> is set when the component is created; components that register in their own
-/// creation step must come after the hub in the scene.
+/// <see cref="Instance"/> is set when the component is created and cleared when it is destroyed; components
+/// that register in their own creation step must come after the hub in the scene.
 /// </remarks>
 public class GameEventsManager : Component
 {
-    /// <summary>The hub created last.</summary>
-    public static GameEventsManager Instance = null!;
+    /// <summary>The live hub (see <see cref="Singleton{T}"/>).</summary>
+    public static GameEventsManager Instance => Singleton<GameEventsManager>.Instance;
 
     /// <summary>An enemy died; the argument is its locator object, already deactivated.</summary>
     public Action<SceneObject>? OnEnemyDied;
@@ -51,8 +51,7 @@ public class GameEventsManager : Component
     /// <summary>The player entered the next stage's area.</summary>
     public Action? OnEnteredNextState;
 
-    protected override void OnCreated()
-    {
-        Instance = this;
-    }
+    protected override void OnCreated() => Singleton<GameEventsManager>.Set(this);
+
+    protected override void OnDestroyed() => Singleton<GameEventsManager>.Clear(this);
 }

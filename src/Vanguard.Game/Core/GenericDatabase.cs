@@ -55,6 +55,21 @@ public sealed class GenericDatabase<T, W>
         database[t] = list;
     }
 
+    /// <summary>
+    /// Appends <paramref name="w"/> to <paramref name="t"/>'s stored list in place (amortised constant time), for
+    /// owners that never hand the lists out; <see cref="AddData"/> keeps its copy-on-add contract.
+    /// </summary>
+    internal void AppendData(T t, W w)
+    {
+        if (!database.TryGetValue(t, out List<W>? list))
+        {
+            list = new List<W>(1);
+            database.Add(t, list);
+        }
+
+        list.Add(w);
+    }
+
     /// <summary>The first key, in the map's order, whose list holds <paramref name="w"/>; the default when none does.</summary>
     public T? GetKeyByData(W w)
     {

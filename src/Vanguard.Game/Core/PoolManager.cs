@@ -17,8 +17,8 @@ public class PoolManager : Component
     public const int DefaultCapacity = 10;
     public const int MaxPoolSize = 10000;
 
-    /// <summary>The pool manager created last.</summary>
-    public static PoolManager Instance = null!;
+    /// <summary>The live pool manager (see <see cref="Singleton{T}"/>).</summary>
+    public static PoolManager Instance => Singleton<PoolManager>.Instance;
 
     private readonly Dictionary<string, ObjectPool<SceneObject>> poolInstances = new(StringComparer.Ordinal);
 
@@ -50,10 +50,9 @@ public class PoolManager : Component
     internal ObjectPool<SceneObject>? GetPool(string templateName) =>
         poolInstances.TryGetValue(templateName, out ObjectPool<SceneObject>? pool) ? pool : null;
 
-    protected override void OnCreated()
-    {
-        Instance = this;
-    }
+    protected override void OnCreated() => Singleton<PoolManager>.Set(this);
+
+    protected override void OnDestroyed() => Singleton<PoolManager>.Clear(this);
 
     private SceneObject Take<T>(Template<T> template)
         where T : Component

@@ -16,8 +16,8 @@ public class UpdateService : Component
         updateServiceTools = new UpdateServiceTools(() => Engine.Routines);
     }
 
-    /// <summary>The service created last.</summary>
-    public static UpdateService Instance { get; private set; } = null!;
+    /// <summary>The live service (see <see cref="Singleton{T}"/>).</summary>
+    public static UpdateService Instance => Singleton<UpdateService>.Instance;
 
     internal UpdateServiceTools Tools => updateServiceTools;
 
@@ -54,13 +54,11 @@ public class UpdateService : Component
     /// <inheritdoc cref="UpdateServiceTools.ClearAllActions"/>
     public void ClearAllActions() => updateServiceTools.ClearAllActions();
 
-    protected override void OnCreated()
-    {
-        Instance = this;
-    }
+    protected override void OnCreated() => Singleton<UpdateService>.Set(this);
 
     protected override void OnDestroyed()
     {
+        Singleton<UpdateService>.Clear(this);
         updateServiceTools.ClearAllActions();
     }
 }

@@ -1,4 +1,8 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using Vanguard.Engine.Routines;
+using Vanguard.Engine.Scene;
 
 namespace Vanguard.Game.Core;
 
@@ -12,6 +16,12 @@ namespace Vanguard.Game.Core;
 /// <see cref="PauseAction"/>, <see cref="ResumeAction"/> and <see cref="CancelAction"/> act on the earliest.
 /// Every routine but those of <see cref="RepeatActionUntil"/> carries <see cref="Tag"/>, which is what
 /// <see cref="ClearAllActions"/> stops.
+/// <para>
+/// An action is owned by the component behind it: the delegate's target, or the component a lambda captured
+/// (<c>this</c>). Once the owner is destroyed its actions never run again; they are dropped, with their
+/// registrations and pauses, on the scheduler's next pass, so a delayed callback needs no alive check of its own.
+/// Actions with no component behind them (static methods, lambdas that capture no component) run as scheduled.
+/// </para>
 /// </remarks>
 public sealed class UpdateServiceTools
 {
@@ -51,8 +61,7 @@ public sealed class UpdateServiceTools
             Routines.Kill(token.routineHandle);
             registry.RemoveData(token.callback, token.routineHandle);
         };
-        token.routineHandle = Routines.Start(AfterSeconds(token, Routines.TimeFromNow(time)), RoutineSegment.Frame, Tag);
-        registry.AddData(actionToExecute, token.routineHandle);
+        token.routineHandle = Schedule(actionToExecute, actionToExecute, AfterSeconds(token, Routines.TimeFromNow(time)), RoutineSegment.Frame, Tag);
     }
 
     /// <summary>
@@ -74,16 +83,14 @@ public sealed class UpdateServiceTools
 
         // A chain new to this call: no caller holds an equal one.
         key = actionToExecute + cleanUp;
-        RoutineHandle handle = Routines.Start(AfterFrames(Math.Max(0, frames), key), RoutineSegment.Frame, Tag);
-        registry.AddData(key, handle);
+        Schedule(key, actionToExecute, AfterFrames(Math.Max(0, frames), key), RoutineSegment.Frame, Tag);
     }
 
     /// <summary>Runs the action every <paramref name="time"/> seconds, the first time <paramref name="time"/> seconds from now.</summary>
     public void RepeatActionAfter(float time, Action actionToExecute)
     {
         ArgumentNullException.ThrowIfNull(actionToExecute);
-        RoutineHandle handle = Routines.Start(Repeat(time, actionToExecute), RoutineSegment.Frame, Tag);
-        registry.AddData(actionToExecute, handle);
+        Schedule(actionToExecute, actionToExecute, Repeat(time, actionToExecute), RoutineSegment.Frame, Tag);
     }
 
     /// <summary>
@@ -94,8 +101,7 @@ public sealed class UpdateServiceTools
     {
         ArgumentNullException.ThrowIfNull(predicate);
         ArgumentNullException.ThrowIfNull(actionToExecute);
-        RoutineHandle handle = Routines.Start(While(predicate, actionToExecute), RoutineSegment.Frame);
-        registry.AddData(actionToExecute, handle);
+        Schedule(actionToExecute, actionToExecute, While(predicate, actionToExecute), RoutineSegment.Frame, tag: null);
     }
 
     /// <summary>Runs the action on every frame tick, from the next one, until cancelled.</summary>
@@ -162,8 +168,87 @@ public sealed class UpdateServiceTools
     private void AddToSegment(Action actionToAdd, RoutineSegment segment)
     {
         ArgumentNullException.ThrowIfNull(actionToAdd);
-        RoutineHandle handle = Routines.Start(EveryTick(actionToAdd), segment, Tag);
-        registry.AddData(actionToAdd, handle);
+        Schedule(actionToAdd, actionToAdd, EveryTick(actionToAdd), segment, Tag);
+    }
+
+    /// <summary>The component behind an action: its target, or the component a compiler-made closure captured.</summary>
+    internal static Component? OwnerOf(Action action)
+    {
+        object? target = action.Target;
+        if (target is Component component)
+        {
+            return component;
+        }
+
+        if (target == null)
+        {
+            return null;
+        }
+
+        FieldInfo? captured = CapturedThis.GetOrAdd(target.GetType(), static type =>
+            type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), inherit: false)
+                ? type.GetField("<>4__this", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is { } field
+                  && typeof(Component).IsAssignableFrom(field.FieldType) ? field : null
+                : null);
+        return captured?.GetValue(target) as Component;
+    }
+
+    private RoutineHandle Schedule(Action key, Action action, IEnumerator<RoutineStep> body, RoutineSegment segment, string? tag)
+    {
+        Component? owner = OwnerOf(action);
+        if (owner == null)
+        {
+            RoutineHandle plain = Routines.Start(body, segment, tag);
+            registry.AppendData(key, plain);
+            return plain;
+        }
+
+        var owned = new OwnedBody(this, key, owner, body);
+        RoutineHandle handle = Routines.Start(owned, segment, tag, owner);
+        owned.Handle = handle;
+        registry.AppendData(key, handle);
+        return handle;
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo?> CapturedThis = new();
+
+    /// <summary>A routine body that, ended because its owner died, takes its registration and pause with it.</summary>
+    private sealed class OwnedBody : IEnumerator<RoutineStep>
+    {
+        private readonly UpdateServiceTools tools;
+        private readonly Action key;
+        private readonly Component owner;
+        private IEnumerator<RoutineStep>? inner;
+
+        public OwnedBody(UpdateServiceTools tools, Action key, Component owner, IEnumerator<RoutineStep> inner)
+        {
+            this.tools = tools;
+            this.key = key;
+            this.owner = owner;
+            this.inner = inner;
+        }
+
+        public RoutineHandle Handle { get; set; }
+
+        public RoutineStep Current => inner!.Current;
+
+        object IEnumerator.Current => Current;
+
+        public bool MoveNext() => inner != null && inner.MoveNext();
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            IEnumerator<RoutineStep>? body = inner;
+            inner = null;
+            body?.Dispose();
+            if (body != null && !owner.IsAlive)
+            {
+                tools.registry.RemoveData(key, Handle);
+                tools.paused.Remove(Handle);
+            }
+        }
     }
 
     private static IEnumerator<RoutineStep> AfterSeconds(UpdateServiceToken token, double wakeAt)

@@ -6,7 +6,7 @@ namespace Vanguard.Game.Economy;
 /// <summary>The coin balance, read from and written to the preference store on every access.</summary>
 public partial class CurrencyManager : Component
 {
-    public static CurrencyManager Instance { get; private set; } = null!;
+    public static CurrencyManager Instance => Singleton<CurrencyManager>.Instance;
 
     /// <summary>Raised with the amount before and after a change.</summary>
     public event Action<float, float>? OnCurrencyUpdated;
@@ -20,8 +20,7 @@ public partial class CurrencyManager : Component
 
     protected void RaiseCurrencyUpdated(float before, float after) => OnCurrencyUpdated?.Invoke(before, after);
 
-    protected override void OnCreated()
-    {
-        Instance = this;
-    }
+    protected override void OnCreated() => Singleton<CurrencyManager>.Set(this);
+
+    protected override void OnDestroyed() => Singleton<CurrencyManager>.Clear(this);
 }

@@ -9,7 +9,8 @@ public sealed class DefaultLevelManager : Component, ILevelManager
 {
     public LevelLoaderScriptable? levelLoaderScriptable;
 
-    public static DefaultLevelManager? Instance { get; private set; }
+    /// <summary>The live level manager (see <see cref="Singleton{T}"/>).</summary>
+    public static DefaultLevelManager Instance => Singleton<DefaultLevelManager>.Instance;
 
     /// <summary>Resolves level <paramref name="levelIndex"/> (wrapping), then sends one <see cref="LevelLoadedEvent"/>.</summary>
     public LevelDefinition LoadLevel(int levelIndex)
@@ -22,13 +23,15 @@ public sealed class DefaultLevelManager : Component, ILevelManager
         }
 
         LevelDefinition definition = asset.LevelLoader.Load(levelIndex);
-        DefaultGameEventSystemManager.Instance!.GameEventSystem.Dispatch(new LevelLoadedEvent());
+        DefaultGameEventSystemManager.Instance.GameEventSystem.Dispatch(new LevelLoadedEvent());
         return definition;
     }
 
-    public void CompleteLevel() => DefaultGameEventSystemManager.Instance!.GameEventSystem.Dispatch(new LevelCompletedEvent());
+    public void CompleteLevel() => DefaultGameEventSystemManager.Instance.GameEventSystem.Dispatch(new LevelCompletedEvent());
 
     public void SetLevelLoader(LevelLoaderScriptable asset) => levelLoaderScriptable = asset;
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => Singleton<DefaultLevelManager>.Set(this);
+
+    protected override void OnDestroyed() => Singleton<DefaultLevelManager>.Clear(this);
 }

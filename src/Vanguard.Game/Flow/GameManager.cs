@@ -16,7 +16,8 @@ public class GameManager : Component
 
     public IStartStrategy? startStrategy;
 
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The live bootstrap (see <see cref="Singleton{T}"/>).</summary>
+    public static GameManager Instance => Singleton<GameManager>.Instance;
 
     public int CurrentLevel
     {
@@ -26,13 +27,13 @@ public class GameManager : Component
 
     private static GameEventSystem Bus => DefaultGameEventSystemManager.Instance.GameEventSystem;
 
-    public BasePopUp? OpenSuccessPopup() => UIService.Instance!.OpenPopup(LevelCompletePopupName, closeOthers: false);
+    public BasePopUp? OpenSuccessPopup() => UIService.Instance.OpenPopup(LevelCompletePopupName, closeOthers: false);
 
-    public BasePopUp? OpenFailedPopup() => UIService.Instance!.OpenPopup(LevelFailPopupName, closeOthers: false);
+    public BasePopUp? OpenFailedPopup() => UIService.Instance.OpenPopup(LevelFailPopupName, closeOthers: false);
 
     protected override void OnCreated()
     {
-        Instance = this;
+        Singleton<GameManager>.Set(this);
         Time.TargetFrameRate = GameManagerCustom.TargetFrameRate;
     }
 
@@ -57,14 +58,14 @@ public class GameManager : Component
 
     protected void FadeInAndLoadLevel()
     {
-        UIService.Instance!.StartFadeIn();
+        UIService.Instance.StartFadeIn();
         UIService.Instance.OnFadeInCompleted += LoadCurrentLevel;
     }
 
     private void LoadCurrentLevel()
     {
-        UIService.Instance!.OnFadeInCompleted -= LoadCurrentLevel;
-        LevelDefinition definition = DefaultLevelManager.Instance!.LoadLevel(CurrentLevel);
+        UIService.Instance.OnFadeInCompleted -= LoadCurrentLevel;
+        LevelDefinition definition = DefaultLevelManager.Instance.LoadLevel(CurrentLevel);
         var strategy = new StartSceneLoadStrategy(Engine.Scenes, definition.sceneToLoad);
         startStrategy = strategy;
         strategy.Load();
@@ -78,7 +79,7 @@ public class GameManager : Component
             startStrategy.OnLoadFinished -= OnSceneLoadingFinished;
         }
 
-        UIService.Instance!.StartFadeOut();
+        UIService.Instance.StartFadeOut();
     }
 
     private void OnLevelCompletedEventHandler(LevelCompletedEvent e) => CurrentLevel++;

@@ -23,7 +23,8 @@ public sealed class GameManagerCustom : Component
 
     public IStartStrategy? startStrategy;
 
-    public static GameManagerCustom? Instance { get; private set; }
+    /// <summary>The live bootstrap (see <see cref="Singleton{T}"/>).</summary>
+    public static GameManagerCustom Instance => Singleton<GameManagerCustom>.Instance;
 
     /// <summary>The stored level counter; this bootstrap never writes it.</summary>
     public int CurrentLevel
@@ -40,9 +41,9 @@ public sealed class GameManagerCustom : Component
 
     private static GameEventSystem Bus => DefaultGameEventSystemManager.Instance.GameEventSystem;
 
-    public BasePopUp? OpenSuccessPopup() => winPopup == null ? null : UIService.Instance!.OpenPopup(winPopup, closeOthers: false);
+    public BasePopUp? OpenSuccessPopup() => winPopup == null ? null : UIService.Instance.OpenPopup(winPopup, closeOthers: false);
 
-    public BasePopUp? OpenFailedPopup() => failPopup == null ? null : UIService.Instance!.OpenPopup(failPopup, closeOthers: false);
+    public BasePopUp? OpenFailedPopup() => failPopup == null ? null : UIService.Instance.OpenPopup(failPopup, closeOthers: false);
 
     /// <summary>Loads "Gameplay" in place of the loaded scene; when it is up, resolves the level and fades in the picture.</summary>
     public void LoadGameplayScene() => Engine.Scenes.LoadAsync(GameplaySceneName, OnSceneLoadingFinishedHandler);
@@ -51,13 +52,13 @@ public sealed class GameManagerCustom : Component
 
     public void FadeInAndLoadLevel()
     {
-        UIService.Instance!.StartFadeIn();
+        UIService.Instance.StartFadeIn();
         UIService.Instance.OnFadeInCompleted += LoadCurrentLevel;
     }
 
     protected override void OnCreated()
     {
-        Instance = this;
+        Singleton<GameManagerCustom>.Set(this);
         Time.TargetFrameRate = TargetFrameRate;
     }
 
@@ -80,13 +81,13 @@ public sealed class GameManagerCustom : Component
     private void OnSceneLoadingFinishedHandler()
     {
         LoadCurrentLevel();
-        UIService.Instance!.StartFadeOut();
+        UIService.Instance.StartFadeOut();
     }
 
     private void LoadCurrentLevel()
     {
-        UIService.Instance!.OnFadeInCompleted -= LoadCurrentLevel;
-        LevelDefinition definition = DefaultLevelManager.Instance!.LoadLevel(CurrentLevel);
+        UIService.Instance.OnFadeInCompleted -= LoadCurrentLevel;
+        LevelDefinition definition = DefaultLevelManager.Instance.LoadLevel(CurrentLevel);
         startStrategy = new LoadLevelStrategy(Engine.Resources, definition.sceneToLoad);
         startStrategy.Load();
     }

@@ -20,7 +20,7 @@ public partial class GameplayManager : Component
     public const string PLAYER_MAP_INDEX_PREF_KEY = SavedKeys.PLAYER_MAP_INDEX_PREF_KEY;
 
     /// <summary>The orchestrator of the gameplay scene in play; a reload makes a new one.</summary>
-    public static GameplayManager Instance { get; private set; } = null!;
+    public static GameplayManager Instance => Singleton<GameplayManager>.Instance;
 
     public event Action? OnDebugPagesUpdated;
     public event Action? OnSoldierDebugSpeedUpdated;
@@ -95,7 +95,7 @@ public partial class GameplayManager : Component
             Progress.PlayerLevel = value;
             if (before != value)
             {
-                GameEventsManager.Instance?.OnPlayerLeveledUp?.Invoke();
+                Singleton<GameEventsManager>.Current?.OnPlayerLeveledUp?.Invoke();
             }
         }
     }
@@ -138,8 +138,8 @@ public partial class GameplayManager : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
-        GameEventsManager signals = GameEventsManager.Instance;
+        Singleton<GameplayManager>.Set(this);
+        GameEventsManager? signals = Singleton<GameEventsManager>.Current;
         if (signals != null)
         {
             signals.OnGamePaused += paused => IsPaused = paused;
@@ -148,6 +148,15 @@ public partial class GameplayManager : Component
 
         OnRunCreated();
     }
+
+    protected override void OnDestroyed()
+    {
+        Singleton<GameplayManager>.Clear(this);
+        OnRunDestroyed();
+    }
+
+    /// <summary>The run's own teardown.</summary>
+    partial void OnRunDestroyed();
 
     /// <summary>The run's own creation step (registrations of the orchestrator).</summary>
     partial void OnRunCreated();

@@ -1,4 +1,5 @@
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
 using Vanguard.Game.Platform;
 
 namespace Vanguard.Game.Flow;
@@ -10,7 +11,7 @@ public sealed class NimboInitializer : Component
 
     protected override void OnCreated()
     {
-        PublisherServices? services = PublisherServices.Instance;
+        PublisherServices? services = Singleton<PublisherServices>.Current;
         if (services == null || services.IsInitialized)
         {
             return;

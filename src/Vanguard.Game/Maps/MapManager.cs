@@ -1,11 +1,12 @@
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Maps;
 
 /// <summary>Loads the map in play and restores it to the saved stage.</summary>
 public partial class MapManager : Component
 {
-    public static MapManager Instance { get; private set; } = null!;
+    public static MapManager Instance => Singleton<MapManager>.Instance;
 
     public event Action? OnUnlockedLastStateFromMap;
     public event Action? OnMapLoaded;
@@ -16,8 +17,7 @@ public partial class MapManager : Component
 
     protected void RaiseMapLoaded() => OnMapLoaded?.Invoke();
 
-    protected override void OnCreated()
-    {
-        Instance = this;
-    }
+    protected override void OnCreated() => Singleton<MapManager>.Set(this);
+
+    protected override void OnDestroyed() => Singleton<MapManager>.Clear(this);
 }

@@ -1,4 +1,5 @@
 using Vanguard.Engine.Services;
+using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Platform;
 
@@ -20,11 +21,11 @@ public sealed class PublisherServices
     public PublisherServices(IAnalyticsSink sink)
     {
         _sink = sink;
-        Instance = this;
+        Singleton<PublisherServices>.Set(this);
     }
 
-    /// <summary>The services of the running game; each new game makes its own.</summary>
-    public static PublisherServices? Instance { get; private set; }
+    /// <summary>The services of the running game; each new game makes its own (see <see cref="Singleton{T}"/>).</summary>
+    public static PublisherServices Instance => Singleton<PublisherServices>.Instance;
 
     public bool IsInitialized { get; private set; }
 

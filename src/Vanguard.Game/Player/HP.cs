@@ -156,7 +156,7 @@ public partial class HP : Component
     }
 
     /// <summary>The scheduled-actions service, or null once it is gone (a reload, shutdown).</summary>
-    private static UpdateService? Scheduler => UpdateService.Instance is { IsAlive: true } service ? service : null;
+    private static UpdateService? Scheduler => Singleton<UpdateService>.Current;
 
     private void OnMaxHPChangedHandler(float newMaxHP)
     {

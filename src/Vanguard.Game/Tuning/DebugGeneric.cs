@@ -18,7 +18,7 @@ public sealed class DebugGeneric : Component
     public const string CAMERA_DEBUG_CATEGORY_NAME = "Camera Settings";
     public const string ParseErrorMessage = "Couldn't parse the clipboard";
 
-    public static DebugGeneric Instance { get; private set; } = null!;
+    public static DebugGeneric Instance => Singleton<DebugGeneric>.Instance;
 
     public DebugMenu? debugMenu;
     public SceneObject? fpsGraphContainer;
@@ -118,7 +118,7 @@ public sealed class DebugGeneric : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
+        Singleton<DebugGeneric>.Set(this);
         subscribedMenu = debugMenu;
         if (subscribedMenu != null)
         {
@@ -128,7 +128,7 @@ public sealed class DebugGeneric : Component
 
     protected override void OnFirstRun()
     {
-        subscribedFactory = DebugMenuFactory.Instance;
+        subscribedFactory = Singleton<DebugMenuFactory>.Current;
         if (subscribedFactory != null)
         {
             subscribedFactory.OnNewPageCreated += RecordPage;
@@ -137,6 +137,7 @@ public sealed class DebugGeneric : Component
 
     protected override void OnDestroyed()
     {
+        Singleton<DebugGeneric>.Clear(this);
         if (subscribedFactory != null && subscribedFactory.IsAlive)
         {
             subscribedFactory.OnNewPageCreated -= RecordPage;
@@ -209,7 +210,7 @@ public sealed class DebugGeneric : Component
     private void Send<T>(T gameEvent)
         where T : GameEvent
     {
-        DefaultGameEventSystemManager? manager = DefaultGameEventSystemManager.Instance;
+        DefaultGameEventSystemManager? manager = Singleton<DefaultGameEventSystemManager>.Current;
         if (manager == null || !manager.IsAlive)
         {
             Engine.Log.Warning($"No event bus in this scene; {typeof(T).Name} was not sent.");

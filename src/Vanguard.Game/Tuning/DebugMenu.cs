@@ -2,6 +2,7 @@ using Vanguard.Engine.Animation;
 using Vanguard.Engine.Input;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
+using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Tuning;
 
@@ -17,7 +18,7 @@ public sealed class DebugMenu : Component
     /// <summary>The key that opens and closes the overlay.</summary>
     public const Key ToggleKey = Key.F1;
 
-    public static DebugMenu Instance { get; private set; } = null!;
+    public static DebugMenu Instance => Singleton<DebugMenu>.Instance;
 
     public SceneObject? easyDebugContainer;
     public SceneObject? debugButton;
@@ -148,12 +149,12 @@ public sealed class DebugMenu : Component
     protected override void OnCreated()
     {
         CheckScriptingSymbols();
-        Instance = this;
+        Singleton<DebugMenu>.Set(this);
     }
 
     protected override void OnFirstRun()
     {
-        subscribedFactory = DebugMenuFactory.Instance;
+        subscribedFactory = Singleton<DebugMenuFactory>.Current;
         if (subscribedFactory != null)
         {
             subscribedFactory.OnNewPageCreated += HandleNewPage;
@@ -179,6 +180,7 @@ public sealed class DebugMenu : Component
 
     protected override void OnDestroyed()
     {
+        Singleton<DebugMenu>.Clear(this);
         foreach (EasyDebugPage page in allCurrentDebugPages)
         {
             Unsubscribe(page);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.UI;
+using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Tuning;
 
@@ -12,7 +13,7 @@ namespace Vanguard.Game.Tuning;
 /// </summary>
 public sealed class DebugMenuFactory : Component
 {
-    public static DebugMenuFactory Instance { get; private set; } = null!;
+    public static DebugMenuFactory Instance => Singleton<DebugMenuFactory>.Instance;
 
     public RectTransform? easyDebugPagesContainer;
     public Template<EasyDebugPage>? easyDebugPageTemplate;
@@ -208,7 +209,9 @@ public sealed class DebugMenuFactory : Component
     public DebugToggleGroupToken CreateDebugToggleGroupToken(DebugToggleGroup toggleGroup, string valueName, Action? onOptionEnabled) =>
         toggleGroup.CreateToggleOption(valueName, onOptionEnabled);
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => Singleton<DebugMenuFactory>.Set(this);
+
+    protected override void OnDestroyed() => Singleton<DebugMenuFactory>.Clear(this);
 
     private T Place<T>(EasyDebugPage page, Template<T>? template)
         where T : Component =>

@@ -27,23 +27,23 @@ public sealed class EasyDebugImplementation : Component
     {
         DebugMenuFactory f = DebugMenuFactory.Instance;
         ILog log = Engine.Log;
-        Action<float> logFloat = v => log.Error(v.ToString(CultureInfo.InvariantCulture));
-        Action<bool> logBool = b => log.Error(b.ToString());
-        Action<Color> logColor = c => log.Error("testing color " + ColorText(c));
-        Action logClick = () => log.Error("Button clicked");
+        Action<float> logFloat = v => log.Info(v.ToString(CultureInfo.InvariantCulture));
+        Action<bool> logBool = b => log.Info(b.ToString());
+        Action<Color> logColor = c => log.Info("testing color " + ColorText(c));
+        Action logClick = () => log.Info("Button clicked");
 
         EasyDebugPage page = FirstPage = f.CreateDebugCategory("Testing category", true);
         f.CreateSwitchDebug(page, "testing value", logBool, "", null, false);
         DebugToggleGroup vehicles = f.CreateDebugToggleGroup(page, "Vehicle options", "");
         f.CreateDebugMenuDivider(page, "TESTING DIVIDER", 250f);
-        f.CreateDebugToggleGroupToken(vehicles, "01", () => log.Error("selected option 01"));
-        f.CreateDebugToggleGroupToken(vehicles, "02", () => log.Error("selected option 02"));
-        f.CreateDebugToggleGroupToken(vehicles, "03", () => log.Error("selected option 03"));
+        f.CreateDebugToggleGroupToken(vehicles, "01", () => log.Info("selected option 01"));
+        f.CreateDebugToggleGroupToken(vehicles, "02", () => log.Info("selected option 02"));
+        f.CreateDebugToggleGroupToken(vehicles, "03", () => log.Info("selected option 03"));
         f.CreateDebugInput(page, "testing float poke", logFloat, null, "", 0.1f, 5f, 15f, 12f);
         f.CreateDebugInput(page, "testing float", logFloat, null, "", 0.1f, -100f, 100f, 0f);
         f.CreateDebugInput(page, "testing float color", logFloat, null, "", 0.1f, -100f, 100f, 0f).SetBackgroundColor(new Color(1f, 0f, 0f, 1f));
         f.CreateDebugInput(page)
-            .OnValueChanged(v => log.Error("test f? :" + v.ToString(CultureInfo.InvariantCulture)))
+            .OnValueChanged(v => log.Info("test f? :" + v.ToString(CultureInfo.InvariantCulture)))
             .SetSaveDataStrategy(new EasyDebugGenericMemoryDataGatherer<float>())
             .SetItemDescription("testing float 234234")
             .SetMaxClamp(100f)
@@ -53,7 +53,7 @@ public sealed class EasyDebugImplementation : Component
             .SetBackgroundColor(Yellow)
             .Finish();
         f.CreateDebugInput(page)
-            .OnValueChanged(v => log.Error("test f? :" + v.ToString(CultureInfo.InvariantCulture)))
+            .OnValueChanged(v => log.Info("test f? :" + v.ToString(CultureInfo.InvariantCulture)))
             .SetItemDescription("testing no memory float dadada")
             .SetCustomItemPref("test item pref")
             .SetMaxClamp(100f)
@@ -64,18 +64,18 @@ public sealed class EasyDebugImplementation : Component
             .Finish();
         f.CreateDebugMenuDivider(page, "TESTING DIVIDER 2", 0f);
         f.CreateDebugInput(page, "testing float 2", logFloat, null, "", 0.1f, 0f, 100f, 0f);
-        f.CreateDebugLabel(page, "testing label", s => log.Error(s), null, "", "");
+        f.CreateDebugLabel(page, "testing label", s => log.Info(s), null, "", "");
         f.CreateColorDebug(page, "Coloring tf fawgesting", logColor, Yellow, "");
         f.CreateColorDebug(page, "Coloringadsasftesting 2", logColor, Yellow, "");
         f.CreateDebugButton(page, "Testing button", logClick);
-        f.CreateDebugInputInt(page, "testing int", v => log.Error(v.ToString(CultureInfo.InvariantCulture)), null, "", 0, -100, 100, 1);
+        f.CreateDebugInputInt(page, "testing int", v => log.Info(v.ToString(CultureInfo.InvariantCulture)), null, "", 0, -100, 100, 1);
 
         page = SecondPage = f.CreateDebugCategory("Testing category 02", true);
         f.CreateSwitchDebug(page, "testing value 02", logBool, "", null, true);
         DebugToggleGroup vehicles2 = f.CreateDebugToggleGroup(page, "Vehicle options 02", "");
-        f.CreateDebugToggleGroupToken(vehicles2, "01", () => log.Error("selected option 01"));
-        f.CreateDebugToggleGroupToken(vehicles2, "02", () => log.Error("selected option 02"));
-        f.CreateDebugToggleGroupToken(vehicles2, "03", () => log.Error("selected option 03"));
+        f.CreateDebugToggleGroupToken(vehicles2, "01", () => log.Info("selected option 01"));
+        f.CreateDebugToggleGroupToken(vehicles2, "02", () => log.Info("selected option 02"));
+        f.CreateDebugToggleGroupToken(vehicles2, "03", () => log.Info("selected option 03"));
         f.CreateDebugInput(page, "testing float 3", logFloat, null, "", 0.1f, -100f, 100f, 0f, new Color(0f, 0f, 1f, 1f));
         f.CreateColorDebug(page, "Coloring tesasdasdting 01", logColor, Yellow, "");
         f.CreateDebugButton(page, "Testing button", logClick);
@@ -83,9 +83,9 @@ public sealed class EasyDebugImplementation : Component
         page = ThirdPage = f.CreateDebugCategory("Testing category 03", true);
         f.CreateSwitchDebug(page, "testing value 03", logBool, "", null, false);
         f.CreateCameraDebug(page, "TESTING CAMERA",
-            p => log.Error("new pos " + EasyDebugCamera.FormatVector(p)),
-            r => log.Error("new rot " + EasyDebugCamera.FormatVector(r)),
-            v => log.Error("new fov " + v.ToString(CultureInfo.InvariantCulture)),
+            p => log.Info("new pos " + EasyDebugCamera.FormatVector(p)),
+            r => log.Info("new rot " + EasyDebugCamera.FormatVector(r)),
+            v => log.Info("new fov " + v.ToString(CultureInfo.InvariantCulture)),
             false);
     }
 }

@@ -41,7 +41,7 @@ public sealed class LosePopupCustom : GameOverPopup<FailedPopupClosedEvent>
         startValue = start;
         endValue = end;
         label?.UpdateLabel(start);
-        if (UpdateService.Instance is not { IsAlive: true } updates)
+        if (Singleton<UpdateService>.Current is not { } updates)
         {
             Engine.Log.Error("The coin reward needs the scheduled-actions service of the gameplay scene; the counter shows the start value.");
             return;
@@ -58,7 +58,7 @@ public sealed class LosePopupCustom : GameOverPopup<FailedPopupClosedEvent>
     protected override void OnDestroyed()
     {
         // The reward may still be waiting when the popup goes.
-        if (UpdateService.Instance is { IsAlive: true } updates)
+        if (Singleton<UpdateService>.Current is { } updates)
         {
             updates.CancelAction(SpawnCoins);
         }

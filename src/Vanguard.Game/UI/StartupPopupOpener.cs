@@ -1,6 +1,7 @@
-using Vanguard.Engine.Services;
 using Vanguard.Engine.Routines;
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
+using Vanguard.Game.Core;
 
 namespace Vanguard.Game.UI;
 
@@ -27,7 +28,7 @@ public sealed class StartupPopupOpener : Component
         }
 
         yield return RoutineStep.Seconds(delay);
-        if (UIService.Instance == null)
+        if (!Singleton<UIService>.Exists)
         {
             Engine.Log.Error($"Cannot open popup '{popupName}': there is no interface service.");
             yield break;

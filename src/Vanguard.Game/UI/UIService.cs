@@ -1,7 +1,8 @@
-using Vanguard.Engine.Services;
 using Vanguard.Engine.Routines;
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
 using Vanguard.Engine.UI;
+using Vanguard.Game.Core;
 
 namespace Vanguard.Game.UI;
 
@@ -26,7 +27,8 @@ public sealed class UIService : Component
 
     private Stack<BasePopUp> allPopupsActive = null!;
 
-    public static UIService? Instance { get; private set; }
+    /// <summary>The live service (see <see cref="Singleton{T}"/>); the first one stays, later copies remove themselves.</summary>
+    public static UIService Instance => Singleton<UIService>.Instance;
 
     public event Action? OnFadeOutCompleted;
 
@@ -108,7 +110,7 @@ public sealed class UIService : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance.IsAlive && Instance != this)
+        if (Singleton<UIService>.Current is { } first && first != this)
         {
             // The first service stays; a later scene's copy removes itself.
             Engine.Destroy(SceneObject);
@@ -116,17 +118,11 @@ public sealed class UIService : Component
         }
 
         allPopupsActive = new Stack<BasePopUp>();
-        Instance = this;
+        Singleton<UIService>.Set(this);
         SceneObject.MarkKeepAcrossLoads();
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Singleton<UIService>.Clear(this);
 
     private void OnPopupClosed(BasePopUp closed)
     {

@@ -17,8 +17,8 @@ internal static class NavScene
     {
         CellSize = cellSize,
         AgentRadius = radius,
-        WalkableLayers = 1 << GroundLayer,
-        ObstacleLayers = 1 << WallLayer,
+        WalkableLayers = LayerMask.FromLayers(GroundLayer),
+        ObstacleLayers = LayerMask.FromLayers(WallLayer),
     };
 
     /// <summary>A slab whose top is at <paramref name="top"/>, covering min..max in x and z.</summary>

@@ -90,6 +90,21 @@ public class QueryTests
         Assert.Same(ground, masked.Collider);
 
         Assert.False(engine.Physics.Raycast(origin, -Vector3.UnitY, out _, LayerMask.FromNames("Enemy", "Wall")));
+
+        // A mask field nobody set matches nothing; leaving the parameter out matches every layer.
+        var unset = new MaskHolder();
+        Assert.False(engine.Physics.Raycast(origin, -Vector3.UnitY, out _, unset.Targets));
+        var found = new List<Collider>();
+        Assert.Equal(0, engine.Physics.OverlapSphere(Vector3.Zero, 20f, found, unset.Targets));
+        Assert.Equal(2, engine.Physics.OverlapSphere(Vector3.Zero, 20f, found));
+        Assert.Equal(2, engine.Physics.RaycastAll(origin, -Vector3.UnitY, new List<RaycastHit>(), LayerMask.All));
+    }
+
+    private sealed class MaskHolder
+    {
+#pragma warning disable CS0649 // left unset on purpose
+        public LayerMask Targets;
+#pragma warning restore CS0649
     }
 
     [Fact]
@@ -275,7 +290,9 @@ public class QueryTests
         Assert.Equal("NeutralLocator", PhysicsLayers.LayerToName(PhysicsLayers.NeutralLocator));
         Assert.Throws<ArgumentException>(() => LayerMask.FromNames("Ground", "Grund"));
         Assert.True(LayerMask.FromNames("Ground", "Wall").Contains(PhysicsLayers.Wall));
-        Assert.Equal(LayerMask.All, default(LayerMask));
+        Assert.Equal(LayerMask.None, default(LayerMask));
+        Assert.False(default(LayerMask).Contains(PhysicsLayers.Default));
+        Assert.True(LayerMask.All.Contains(PhysicsLayers.Wall));
         Assert.False(LayerMask.None.Contains(PhysicsLayers.Default));
         Assert.Equal(LayerMask.FromLayers(PhysicsLayers.Ground, PhysicsLayers.Wall), LayerMask.FromNames("Wall") | LayerMask.FromNames("Ground"));
         Assert.False(LayerMask.FromNames("Ground", "Wall").Contains(PhysicsLayers.Player));

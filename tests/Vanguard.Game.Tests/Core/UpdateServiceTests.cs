@@ -437,4 +437,73 @@ public sealed class UpdateServiceTests : IDisposable
         Assert.True(keeper.IsAlive);
         Assert.False(service.IsAlive);
     }
+
+    /// <summary>A component that schedules its own work, as a stage, gate or barrel does.</summary>
+    private sealed class Owner : Component
+    {
+        public int Calls { get; private set; }
+
+        public void Hit() => Calls++;
+
+        /// <summary>A lambda that captures the component and a local: the closure's captured component owns it.</summary>
+        public void ScheduleClosure(UpdateService updates, float delay)
+        {
+            int step = 2;
+            updates.ExecuteActionAfterSeconds(delay, () => Calls += step);
+        }
+    }
+
+    [Theory]
+    [InlineData("method")]
+    [InlineData("closure")]
+    [InlineData("every tick")]
+    public void An_action_whose_component_is_destroyed_first_never_runs_and_leaves_nothing(string kind)
+    {
+        var owner = world.Add<Owner>();
+        var survivor = world.Add<Owner>();
+        switch (kind)
+        {
+            case "method":
+                service.ExecuteActionAfterSeconds(0.25f, owner.Hit);
+                service.ExecuteActionAfterSeconds(0.25f, survivor.Hit);
+                break;
+            case "closure":
+                owner.ScheduleClosure(service, 0.25f);
+                survivor.ScheduleClosure(service, 0.25f);
+                break;
+            default:
+                service.AddActionToUpdate(owner.Hit);
+                service.AddActionToUpdate(survivor.Hit);
+                service.PauseAction(owner.Hit);
+                break;
+        }
+
+        world.Frames(3);
+        owner.SceneObject.Destroy();
+        world.Seconds(0.5f);
+
+        Assert.Equal(0, owner.Calls);
+        Assert.True(survivor.Calls > 0);
+        Assert.Equal(0, Entries(owner.Hit));
+        Assert.Equal(0, service.Tools.PausedCount);
+
+        // Only the survivor's registration is left (a delayed one has run and gone).
+        Assert.Equal(kind == "every tick" ? 1 : 0, service.Tools.Registry.GetKeysCount());
+    }
+
+    [Fact]
+    public void An_action_with_no_component_behind_it_runs_as_scheduled()
+    {
+        int calls = 0;
+        service.ExecuteActionAfterSeconds(0.1f, () => calls++);
+        probe.OnHit = null;
+        service.ExecuteActionAfterSeconds(0.1f, A);
+
+        world.Seconds(0.2f);
+
+        Assert.Equal(1, calls);
+        Assert.Equal(1, probe.Calls);
+        Assert.Null(UpdateServiceTools.OwnerOf(() => calls++));
+        Assert.Null(UpdateServiceTools.OwnerOf(A));
+    }
 }

@@ -74,7 +74,7 @@ public class UtilitiesTests
         Assert.Equal(items, seenList.Order());
         Assert.Equal(items, seenArray.Order());
         Assert.Equal(first, second);
-        Assert.Equal(20, new[] { 20 }.GetRandom());
+        Assert.Equal(20, new[] { 20 }.GetRandom(random));
     }
 
     [Fact]
@@ -189,6 +189,33 @@ public sealed class SceneUtilitiesTests : IDisposable
 
     private sealed class Tag : Component
     {
+    }
+
+    private static List<int> PicksOfAGameSeeded(int seed)
+    {
+        using var game = new TestWorld(seed: seed);
+        int[] items = Enumerable.Range(0, 100).ToArray();
+        var picks = new List<int>();
+        for (int i = 0; i < 20; i++)
+        {
+            picks.Add(items.GetRandom());
+            picks.Add(CragUtils.GetRandomItem(items));
+        }
+
+        return picks;
+    }
+
+    [Fact]
+    public void Random_picks_without_a_source_draw_from_the_running_games_seed_and_replay()
+    {
+        List<int> first = PicksOfAGameSeeded(5);
+
+        Assert.Equal(first, PicksOfAGameSeeded(5));
+        Assert.NotEqual(first, PicksOfAGameSeeded(6));
+
+        // With no game at all, a pick is a named error rather than an unseeded draw.
+        Singleton.ResetAll();
+        Assert.Throws<ManagerMissingException>(() => new[] { 1, 2 }.GetRandom());
     }
 
     private sealed class TimedCooldown : Cooldown

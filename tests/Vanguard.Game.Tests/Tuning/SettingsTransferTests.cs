@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine.Rendering;
+using Vanguard.Engine.Services;
 using Vanguard.Engine.UI;
 using Vanguard.Game.Content.Tuning;
 using Vanguard.Game.Core;
@@ -250,13 +251,14 @@ public class SettingsTransferTests
         world.Engine.Scenes.Register(TuningSampleScene.Name, TuningSampleScene.Build);
         world.Engine.Scenes.LoadNow(TuningSampleScene.Name);
         world.Frames(2);
-        List<string> errors = world.Log.Errors.ToList();
+        List<string> lines = world.Log.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message).ToList();
 
-        // A value that moves a field's slider is reported twice (12 and 25 here); 0 leaves the slider where it is.
-        Assert.Equal(new[] { "False", "selected option 01", "12", "12", "0", "0", "test f? :25", "test f? :25", "test f? :25", "test f? :25", "0" },
-            errors.Where(e => e is "False" or "True" or "12" or "0" or "selected option 01" || e.StartsWith("test f", StringComparison.Ordinal)).Take(11));
-        Assert.Contains("new pos (0.00, 0.00, 0.00)", errors);
-        Assert.Contains("True", errors);
+        // Ordinary value reports are information, not errors; each applied value is reported once.
+        Assert.Empty(world.Log.Errors);
+        Assert.Equal(new[] { "False", "selected option 01", "12", "0", "0", "test f? :25", "test f? :25", "0" },
+            lines.Where(e => e is "False" or "True" or "12" or "0" or "selected option 01" || e.StartsWith("test f", StringComparison.Ordinal)).Take(8));
+        Assert.Contains("new pos (0.00, 0.00, 0.00)", lines);
+        Assert.Contains("True", lines);
         Assert.Equal(25f, world.Prefs.GetFloat("DebugFloattest item pref"));
 
         DebugMenu menu = DebugMenu.Instance;

@@ -306,4 +306,58 @@ public class TuningWidgetTests
         Assert.False(plus.Holded);
         Assert.Equal(11f, f.CurrentValue);
     }
+
+    [Fact]
+    public void NumberFieldsWithTheMinimumAboveTheMaximumSettleOnTheMinimumWithoutBouncing()
+    {
+        using var rig = new TuningRig();
+        EasyDebugPage page = rig.NewPage();
+        var floats = new List<float>();
+        var ints = new List<int>();
+        DebugFloat f = rig.Factory.CreateDebugInput(page, "Upside down", floats.Add, null, "", 1f, 10f, 0f, 5f);
+        DebugInt i = rig.Factory.CreateDebugInputInt(page, "Upside down", ints.Add, null, "", 1, 10, 0, 5);
+        var bareFloats = new List<float>();
+        DebugFloat bare = rig.Factory.CreateDebugInput(rig.NewPage()).OnValueChanged(bareFloats.Add)
+            .SetItemDescription("Bare upside down").SetMinClamp(10f).SetMaxClamp(0f).SetDefaultValue(5f);
+        bare.Finish();
+
+        // The minimum test comes first, and the slider's report of the value the field gave it is not applied again.
+        Assert.Equal(new[] { 10f }, floats);
+        Assert.Equal(new[] { 10 }, ints);
+        Assert.Equal(new[] { 10f }, bareFloats);
+        Assert.Equal(10f, f.debugSlider!.Value);
+        Assert.Equal(10f, i.debugSlider!.Value);
+
+        // The user moves each slider inside its (reordered) range, and steps down: still the minimum, once each.
+        f.debugSlider.Value = 3f;
+        i.debugSlider.Value = 3f;
+        f.DecreaseValue();
+        i.DecreaseValue();
+        Assert.Equal(new[] { 10f, 10f, 10f }, floats);
+        Assert.Equal(new[] { 10, 10, 10 }, ints);
+        Assert.Equal(10f, rig.World.Prefs.GetFloat("DebugFloatUpside down"));
+        Assert.Equal(10, rig.World.Prefs.GetInt("DebugIntUpside down"));
+    }
+
+    [Fact]
+    public void ASliderMoveIsAppliedOnceAndANarrowedRangeClampsTheShownValue()
+    {
+        using var rig = new TuningRig();
+        var reported = new List<float>();
+        DebugFloat f = rig.Factory.CreateDebugInput(rig.NewPage(), "Speed", reported.Add, defaultValue: 50f);
+        reported.Clear();
+
+        f.debugSlider!.Value = 70f;
+        Assert.Equal(new[] { 70f }, reported);
+        Assert.Equal("70", f.debugInputField!.Value);
+
+        f.SetMaxClamp(60f);
+        Assert.Equal(new[] { 70f, 60f }, reported);
+        Assert.Equal(60f, f.debugSlider.Value);
+        Assert.Equal(60f, rig.World.Prefs.GetFloat("DebugFloatSpeed"));
+
+        // A range that still holds the value reports nothing.
+        f.SetMinClamp(10f);
+        Assert.Equal(2, reported.Count);
+    }
 }

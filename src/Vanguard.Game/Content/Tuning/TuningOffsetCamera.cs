@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
 using Vanguard.Game.Tuning;
 
 namespace Vanguard.Game.Content.Tuning;
@@ -26,7 +27,7 @@ public sealed class TuningOffsetCamera : Component
 
     protected override void OnLateTick()
     {
-        DebugGeneric? tuning = DebugGeneric.Instance;
+        DebugGeneric? tuning = Singleton<DebugGeneric>.Current;
         if (tuning == null || !tuning.IsAlive)
         {
             return;

@@ -27,7 +27,7 @@ public sealed class TuningSampleDirector : Component
 
     protected override void OnCreated()
     {
-        bus = DefaultGameEventSystemManager.Instance?.GameEventSystem;
+        bus = Singleton<DefaultGameEventSystemManager>.Current?.GameEventSystem;
         bus?.AddEventListener<ForceReloadLevelEvent>(Reload);
     }
 
