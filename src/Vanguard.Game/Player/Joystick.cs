@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
 using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Player;
@@ -29,7 +30,7 @@ public sealed class Joystick : Component
     private Action? releaseHandler;
     private Action<Vector2>? dragHandler;
 
-    public static Joystick? Instance { get; private set; }
+    public static Joystick Instance => Singleton<Joystick>.Instance;
 
     public Vector3 Center => useStaticPosition && staticPosition != null ? staticPosition.Transform.Position : tapPos;
 
@@ -45,7 +46,7 @@ public sealed class Joystick : Component
 
     public void Enable(bool enabled)
     {
-        if (InputManager.Instance is { IsAlive: true } input)
+        if (Singleton<InputManager>.Current is { } input)
         {
             if (subscribedTo != null && subscribedTo != input)
             {
@@ -62,22 +63,19 @@ public sealed class Joystick : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
+        Singleton<Joystick>.Set(this);
     }
 
     protected override void OnFirstRun()
     {
-        Enable(UIService.Instance is { IsAlive: true } ui ? ui.JoystickEnabled : true);
+        Enable(Singleton<UIService>.Current?.JoystickEnabled ?? true);
         joystick?.SetActive(initOn);
     }
 
     protected override void OnDestroyed()
     {
         UnsubscribeAll();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Singleton<Joystick>.Clear(this);
     }
 
     private Action TapHandler => tapHandler ??= OnTapHandler;

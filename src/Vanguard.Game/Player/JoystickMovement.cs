@@ -50,7 +50,7 @@ public partial class JoystickMovement : Component
     public float MovementSpeed { get; set; }
 
     /// <summary>The raw joystick direction (x, 0, z), not turned by the camera.</summary>
-    public Vector3 MovingDirection => CustomJoystick.Instance is { IsAlive: true } stick ? stick.Direction : Vector3.Zero;
+    public Vector3 MovingDirection => Singleton<CustomJoystick>.Current?.Direction ?? Vector3.Zero;
 
     private Action TapHandler => tapHandler ??= OnTapHandler;
 
@@ -64,7 +64,7 @@ public partial class JoystickMovement : Component
     public void Pause(bool paused)
     {
         Paused = paused;
-        CustomJoystick.Instance?.Pause(paused);
+        Singleton<CustomJoystick>.Current?.Pause(paused);
         if (!paused)
         {
             Unbind();
@@ -81,10 +81,10 @@ public partial class JoystickMovement : Component
     /// <summary>Creates the "Movement Speed" widget on the run's player-data page, seeded from the player level.</summary>
     public void DebugInitialized()
     {
-        DebugMenuFactory? factory = DebugMenuFactory.Instance;
-        GameplayManager? run = GameplayManager.Instance;
+        DebugMenuFactory? factory = Singleton<DebugMenuFactory>.Current;
+        GameplayManager? run = Singleton<GameplayManager>.Current;
         EasyDebugPage? page = run?.PlayerDataPage;
-        if (factory == null || !factory.IsAlive || page == null)
+        if (factory == null || page == null)
         {
             Engine.Log.Error($"{Name}: the speed tuning widget needs the tuning menu and the run's player-data page.");
             return;
@@ -103,9 +103,9 @@ public partial class JoystickMovement : Component
 
     protected override void OnDestroyed() => Unbind();
 
-    private static InputManager? Input => InputManager.Instance is { IsAlive: true } input ? input : null;
+    private static InputManager? Input => Singleton<InputManager>.Current;
 
-    private static UpdateService? Scheduler => UpdateService.Instance is { IsAlive: true } service ? service : null;
+    private static UpdateService? Scheduler => Singleton<UpdateService>.Current;
 
     private void OnSpeedMovementChangedHandler(float newSpeed) => MovementSpeed = newSpeed;
 
@@ -178,7 +178,7 @@ public partial class JoystickMovement : Component
 
     private void UpdateMovement()
     {
-        CustomJoystick? stick = CustomJoystick.Instance;
+        CustomJoystick? stick = Singleton<CustomJoystick>.Current;
         if (Paused || (hp != null && hp.CurrentHP <= 0f) || stick == null || !stick.Dragging || !IsAlive)
         {
             return;

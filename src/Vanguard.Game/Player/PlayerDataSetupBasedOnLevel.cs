@@ -1,4 +1,5 @@
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
 using Vanguard.Game.Flow;
 
 namespace Vanguard.Game.Player;
@@ -13,7 +14,7 @@ public sealed class PlayerDataSetupBasedOnLevel : Component
     /// <summary>Recovery, then maximum health (refilled), then speed; each pushed into its widget when it exists.</summary>
     public void UpdateValues()
     {
-        int level = GameplayManager.Instance is { IsAlive: true } run ? run.PlayerLevel : 0;
+        int level = Singleton<GameplayManager>.Current?.PlayerLevel ?? 0;
         PlayerLevelData? row = playerDataScriptable?.GetLevel(level, Engine.Log);
         if (row == null)
         {
