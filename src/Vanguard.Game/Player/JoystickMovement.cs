@@ -189,9 +189,13 @@ public partial class JoystickMovement : Component
         Vector3 camDir = main != null ? main.Transform.Rotation.Rotate(direction) : direction;
 
         // 1 in the top view (move by the camera's heading only), 0 in the behind view (by its full orientation).
+        // The heading-only direction is taken from this frame's joystick, not the facing's last late tick, so
+        // steering answers at once and stays live while a target holds the facing's own direction.
         float k = MathUtil.Clamp01(followCamera != null ? followCamera.TopToBottomTransition : 1f);
-        Vector3 finalDir = lookAtClosestEnemy != null ? lookAtClosestEnemy.FinalPlayerDir : camDir;
-        Vector3 dir = camDir + (finalDir - camDir) * k;
+        Vector3 headingDir = lookAtClosestEnemy != null
+            ? lookAtClosestEnemy.CameraHeading().Rotate(direction)
+            : main != null ? Rotation.Euler(0f, Rotation.ToEuler(main.Transform.Rotation).Y, 0f).Rotate(direction) : direction;
+        Vector3 dir = camDir + (headingDir - camDir) * k;
         characterController?.SimpleMove(dir * MovementSpeed);
 
         if (!moving)

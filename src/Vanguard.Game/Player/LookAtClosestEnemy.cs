@@ -33,6 +33,14 @@ public sealed class LookAtClosestEnemy : Component
     /// <summary>The joystick direction turned by the camera's heading; updated only while there is no target.</summary>
     public Vector3 FinalPlayerDir { get; private set; }
 
+    /// <summary>The camera's heading now: a turn about the vertical by the yaw of the follow camera (or the main camera).</summary>
+    public Quaternion CameraHeading()
+    {
+        Transform? heading = followCamera != null ? followCamera.Transform : Camera.FindMain(Engine)?.Transform;
+        float yaw = heading != null ? Rotation.ToEuler(heading.LocalRotation).Y : 0f;
+        return Rotation.Euler(0f, yaw, 0f);
+    }
+
     protected override void OnLateTick()
     {
         if ((joystickMovement != null && joystickMovement.Paused) || (hp != null && hp.Dead))
@@ -40,9 +48,7 @@ public sealed class LookAtClosestEnemy : Component
             return;
         }
 
-        Transform? heading = followCamera != null ? followCamera.Transform : Camera.FindMain(Engine)?.Transform;
-        float yaw = heading != null ? Rotation.ToEuler(heading.LocalRotation).Y : 0f;
-        t.LocalRotation = Rotation.Euler(0f, yaw, 0f);
+        t.LocalRotation = CameraHeading();
         t.Position = Transform.Position;
 
         Transform body = toRotate ?? Transform;
