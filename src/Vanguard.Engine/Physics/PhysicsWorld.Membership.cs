@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld
         _colliders.Add(c);
         if (c.IsTrigger)
         {
+            c.TriggerSlot = _triggers.Count;
             _triggers.Add(c);
         }
 
@@ -88,7 +89,8 @@ public sealed partial class PhysicsWorld
         body.SetActivationState(true);
     }
 
-    internal void Remove(Collider c)
+    /// <summary>Takes the collider out of the world; <paramref name="leaving"/> false for a rebuild, which keeps its trigger pairs.</summary>
+    internal void Remove(Collider c, bool leaving = true)
     {
         if (c.World != this)
         {
@@ -101,7 +103,12 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _triggers.Remove(c);
+        if (leaving)
+        {
+            EndPairsOf(c);
+        }
+
+        RemoveSwap(_triggers, c, ref c.TriggerSlot, static x => ref x.TriggerSlot);
         if (c is CharacterController cc)
         {
             RemoveSwap(_characters, cc, ref cc.CharacterSlot, static x => ref x.CharacterSlot);
@@ -147,7 +154,7 @@ public sealed partial class PhysicsWorld
             groundNormal = cc.GroundNormal;
         }
 
-        Remove(c);
+        Remove(c, leaving: false);
         Add(c);
         if (c is CharacterController again && again.Body != null)
         {
@@ -228,7 +235,7 @@ public sealed partial class PhysicsWorld
 
         foreach (Collider c in detached)
         {
-            Remove(c);
+            Remove(c, leaving: false);
         }
 
         _world.Remove(rb.Body!);
@@ -240,6 +247,11 @@ public sealed partial class PhysicsWorld
         foreach (Collider c in detached)
         {
             Add(c);
+            if (c.World == null)
+            {
+                // Its object is going inactive with the body: the collider leaves the world with it.
+                EndPairsOf(c);
+            }
         }
 
         detached.Clear();
@@ -345,6 +357,7 @@ public sealed partial class PhysicsWorld
         c.Body = null;
         c.Attached = null;
         c.WorldSlot = -1;
+        c.TriggerSlot = -1;
         if (c is CharacterController cc)
         {
             cc.CharacterSlot = -1;
