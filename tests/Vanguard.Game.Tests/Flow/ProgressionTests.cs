@@ -22,7 +22,7 @@ public sealed class ProgressionTests
         });
         int levelUps = 0;
         rig.Signals.OnPlayerLeveledUp += () => levelUps++;
-        int applied = rig.Setup.Applied;
+        int applied = rig.Applied;
 
         rig.Run.UpdatePlayerLevel();
 
@@ -30,7 +30,7 @@ public sealed class ProgressionTests
         Assert.Equal(levelAfter, rig.Run.PlayerLevel);
         int bought = levelAfter - level;
         Assert.Equal(bought, levelUps);
-        Assert.Equal(applied + bought, rig.Setup.Applied);
+        Assert.Equal(applied + bought, rig.Applied);
     }
 
     [Fact]

@@ -80,17 +80,21 @@ internal sealed class RunRig : IDisposable
         {
             PlayerLevelData =
             {
-                new PlayerLevelData { maxHP = 100f, recovery = 1f, speed = 5f, cost = 0f },
-                new PlayerLevelData { maxHP = 120f, recovery = 1.5f, speed = 5.5f, cost = 100f },
-                new PlayerLevelData { maxHP = 140f, recovery = 2f, speed = 6f, cost = 200f },
-                new PlayerLevelData { maxHP = 160f, recovery = 2.5f, speed = 6.5f, cost = 300f },
-                new PlayerLevelData { maxHP = 180f, recovery = 3f, speed = 7f, cost = 400f },
+                new PlayerLevelData { maxHP = 40f, recovery = 1f, speed = 5f, cost = 0f },
+                new PlayerLevelData { maxHP = 50f, recovery = 1.5f, speed = 5.5f, cost = 100f },
+                new PlayerLevelData { maxHP = 60f, recovery = 2f, speed = 6f, cost = 200f },
+                new PlayerLevelData { maxHP = 70f, recovery = 2.5f, speed = 6.5f, cost = 300f },
+                new PlayerLevelData { maxHP = 80f, recovery = 3f, speed = 7f, cost = 400f },
             },
         };
         Rifle = Weapon("Rifle", 50f);
         Shotgun = Weapon("Shotgun", 80f);
         Weapons = new PlayerWeaponDataScriptable { WeaponLevelData = { Rifle, Shotgun } };
         new SavedProgress(World.Prefs).SetWeaponUnlocked(Rifle.weaponName, true);
+        Setup.playerDataScriptable = Levels;
+        Setup.hp = PlayerHP;
+        Setup.joystickMovement = Movement;
+        PlayerHP.playerDataScriptable = Levels;
 
         var run = new GameplayManager
         {
@@ -127,7 +131,14 @@ internal sealed class RunRig : IDisposable
         World.AddObject("Gameplay Manager").AddComponent(run);
         OpenPanelButton.Clicked += run.ForceOpenUpgradePanel;
         World.Frame();
+        if (PlayerHP.maxHPInput != null)
+        {
+            PlayerHP.maxHPInput.OnValueUpdated += _ => Applied++;
+        }
     }
+
+    /// <summary>How often a level's stats were applied to the player since the run started.</summary>
+    public int Applied { get; private set; }
 
     public TestWorld World { get; }
 

@@ -35,7 +35,7 @@ public sealed class RunTests
         Assert.True(rig.CurrencyObject.ActiveSelf);
         Assert.Equal(new[] { false, false, false }, rig.Progress.Entries.Select(e => e.isCompleted));
         Assert.Equal(-1, rig.Progress.StateClearedIndex);
-        Assert.Equal(1, rig.Setup.Applied);
+        Assert.Equal(rig.Levels.PlayerLevelData[0].maxHP, rig.PlayerHP.DefaultMaxHP);
 
         // The main-menu report and the run's start come from two first runs of the same frame, in either order.
         Assert.Equal(
@@ -123,7 +123,10 @@ public sealed class RunTests
         using var rig = new RunRig(beforeStart: r => r.Run.OnSoldierDebugSpeedUpdated += () => soldierEvents++);
         GameplayManager run = rig.Run;
 
-        Assert.Equal(new[] { "Show HP Bars", "Turn On Distance Area", "Aiming Bullets", "Max HP", "HP Regen" }, WidgetNames(run.PlayerDataPage!));
+        // The run's own three come first; the player's pieces add theirs after, movement before health.
+        string[] player = WidgetNames(run.PlayerDataPage!);
+        Assert.Equal(new[] { "Show HP Bars", "Turn On Distance Area", "Aiming Bullets" }, player.Take(3));
+        Assert.True(Array.IndexOf(player, "Movement Speed") is > 2 and var m && m < Array.IndexOf(player, "Max HP"), string.Join(", ", player));
         Assert.Equal(new[] { "Soldier Speed", "Heavy Speed", "Boss Speed" }, WidgetNames(run.EnemiesDataPage!));
         Assert.True(run.ShowHPBars);
         Assert.True(run.AimingBullets);
@@ -240,10 +243,10 @@ public sealed class RunTests
         Assert.Equal(1, rig.ReportsOf(PublisherServices.LevelFailedEvent));
         Assert.Equal(1, died);
         Assert.False(rig.Progress.SceneObject.ActiveSelf);
-        int applied = rig.Setup.Applied;
+        int applied = rig.Applied;
         rig.Signals.OnPlayerLeveledUp?.Invoke();
         rig.Signals.OnWeaponLeveledUp?.Invoke();
-        Assert.Equal(applied, rig.Setup.Applied);
+        Assert.Equal(applied, rig.Applied);
 
         // A stage clear after death is no longer the run's business.
         rig.Map.ClearStage(0);
@@ -311,9 +314,9 @@ public sealed class RunTests
         rig.Map.ClearStage(0);
         Assert.Equal(completedBefore + 1, rig.ReportsOf(PublisherServices.LevelCompletedEvent));
 
-        int applied = rig.Setup.Applied;
+        int applied = rig.Applied;
         rig.Signals.OnPlayerLeveledUp?.Invoke();
-        Assert.Equal(applied + 1, rig.Setup.Applied);
+        Assert.Equal(applied + 1, rig.Applied);
 
         rig.Locator.StartBoss(rig.PlayerHP);
         Assert.True(rig.BossBar.SceneObject.ActiveSelf);
