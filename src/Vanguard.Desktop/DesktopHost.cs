@@ -64,7 +64,7 @@ internal sealed class DesktopHost
         Raylib.SetTargetFPS(targetFps);
 
         long frame = 0;
-        while (!Raylib.WindowShouldClose() && (_options.Frames == null || frame < _options.Frames))
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (_options.Frames == null || frame < _options.Frames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
