@@ -38,8 +38,8 @@ public sealed class HostTests : IDisposable
 
     public static TheoryData<string, string[]> UserMistakes()
     {
-        string file = Path.Combine(Path.GetTempPath(), "vanguard-host-a-file-" + Environment.ProcessId);
-        File.WriteAllText(file, "");
+        // A file that is certain to exist: this test assembly.
+        string file = typeof(HostTests).Assembly.Location;
         return new()
         {
             // Checked before any display is looked for: these exit 2 with or without one.
