@@ -81,6 +81,20 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
+    public void Checking_the_options_leaves_the_running_game_s_services_in_place()
+    {
+        Vanguard.Game.Core.Singleton.ResetAll();
+        var publisher = new Vanguard.Game.Platform.PublisherServices(new Vanguard.Engine.Services.MemoryAnalyticsSink());
+        var options = new HostOptions { OpenPopup = "losepopupcustom" };
+
+        Assert.Null(GameApp.CheckOptions(options));
+
+        Assert.Same(publisher, Vanguard.Game.Platform.PublisherServices.Instance);
+        Assert.False(Vanguard.Game.Core.Singleton<Vanguard.Engine.Mathematics.RandomSource>.Exists);
+        Assert.Equal("LosePopupCustom", options.OpenPopup);
+    }
+
+    [Fact]
     public void A_run_writes_its_log_to_the_data_folder()
     {
         Assert.Equal(0, Program.Run(new HostOptions { Headless = true, Frames = 30, DataDir = _dir, OpenPopup = "winpopup" }));
