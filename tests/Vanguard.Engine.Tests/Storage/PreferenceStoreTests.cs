@@ -184,6 +184,22 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(File.Exists(moved));
     }
 
+    [Fact]
+    public void AFileFarLargerThanASaveIsMovedAsideWithoutBeingRead()
+    {
+        using (var fs = new FileStream(PrefsPath, FileMode.Create))
+        {
+            fs.SetLength(PreferenceStore.MaxFileBytes + 1);
+        }
+
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.damaged-*"));
+        Assert.Contains(_log.Errors, e => e.Contains("far more than a save holds", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string> BadEntries => new()
     {
         { "entry not an object", "5" },
