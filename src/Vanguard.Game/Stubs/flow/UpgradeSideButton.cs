@@ -2,7 +2,7 @@ using Vanguard.Engine.Scene;
 
 namespace Vanguard.Game.Economy;
 
-// Stand-in until the side button is built: shows and hides at once.
+// Stand-in until the side button is built: hidden when created, shown and hidden at once.
 public class UpgradeSideButton : Component
 {
     public bool TapEnabled { get; private set; }
@@ -10,8 +10,23 @@ public class UpgradeSideButton : Component
     public void ShowPanelBtn(Action? OnComplete)
     {
         TapEnabled = true;
+        SetShown(true);
         OnComplete?.Invoke();
     }
 
-    public void HidePanelBtn(bool instant) => TapEnabled = false;
+    public void HidePanelBtn(bool instant)
+    {
+        TapEnabled = false;
+        SetShown(false);
+    }
+
+    protected override void OnCreated() => HidePanelBtn(true);
+
+    private void SetShown(bool shown)
+    {
+        foreach (Transform child in Transform.Children)
+        {
+            child.SceneObject.SetActive(shown);
+        }
+    }
 }
