@@ -24,7 +24,9 @@ public sealed partial class PhysicsWorld
         {
             Collider c = _moved[i];
             c.SyncQueued = false;
-            if (c.World != this)
+
+            // A parked collider catches up with its transform when it comes back.
+            if (c.World != this || c.Parked)
             {
                 continue;
             }
@@ -116,6 +118,11 @@ public sealed partial class PhysicsWorld
         float inv = 1f / dt;
         foreach (Rigidbody rb in _bodies)
         {
+            if (rb.Parked)
+            {
+                continue;
+            }
+
             RigidBody b = rb.Body!;
             Transform t = rb.Transform;
             Vector3 p = t.Position;
@@ -166,7 +173,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (Rigidbody rb in _bodies)
         {
-            if (rb.IsKinematic)
+            if (rb.IsKinematic || rb.Parked)
             {
                 continue;
             }

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
     internal int ShapeCount;
+    internal bool Parked;
 
     // Accumulated until the next step.
     internal Vector3 PendingForce;
@@ -173,7 +174,21 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnabled() => Engine.Physics.Add(this);
 
-    protected internal override void OnDisabled() => World?.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        // An object going inactive (a pooled one) keeps its body asleep in the world; a body switched off on an
+        // active object lets its colliders fall back to static ones; a destroyed one leaves.
+        if (IsAlive && !SceneObject.ActiveInHierarchy)
+        {
+            World?.Park(this);
+        }
+        else
+        {
+            World?.Remove(this);
+        }
+    }
+
+    protected internal override void OnDestroyed() => World?.Remove(this);
 
     /// <summary>Turns what was added since the last step into velocity; called just before the step.</summary>
     internal void ApplyPending(float dt)
