@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
             {
                 b.Position = p;
                 cc.WrittenPosition = p;
+                cc.Transform.Interpolation?.Reset(p, cc.Transform.Rotation);
             }
 
             // A move asked for in this frame or the last one drives the steps in between.

@@ -98,6 +98,10 @@ public sealed partial class PhysicsWorld
         }
 
         body.SetActivationState(true);
+        if (c is CharacterController walker)
+        {
+            RefreshInterpolation(walker);
+        }
     }
 
     // A method of its own: a lambda capturing the parameter inside Add would allocate its closure on every call.
@@ -214,6 +218,7 @@ public sealed partial class PhysicsWorld
 
         RigidBody b = rb.Body!;
         rb.Parked = true;
+        rb.Transform.Interpolation = null;
         rb.ClearPending();
         b.Velocity = JVector.Zero;
         b.AngularVelocity = JVector.Zero;
@@ -234,6 +239,7 @@ public sealed partial class PhysicsWorld
         rb.WrittenRotation = t.Rotation;
         rb.ClearPending();
         ApplySettings(rb);
+        RefreshInterpolation(rb);
     }
 
     /// <summary>Takes the collider out and puts it back, picking up new size, flags, scale or body.</summary>
@@ -303,6 +309,7 @@ public sealed partial class PhysicsWorld
         _bodies.Add(rb);
         ApplySettings(rb);
         UpdateMass(rb);
+        RefreshInterpolation(rb);
 
         if (!rebind)
         {
@@ -338,6 +345,7 @@ public sealed partial class PhysicsWorld
         }
 
         rb.Parked = false;
+        rb.Transform.Interpolation = null;
 
         // Detach its colliders first; those still live come back as static ones (or on an outer body).
         List<Collider> detached = _detached;
@@ -477,6 +485,7 @@ public sealed partial class PhysicsWorld
         c.TriggerSlot = -1;
         if (c is CharacterController cc)
         {
+            cc.Transform.Interpolation = null;
             cc.CharacterSlot = -1;
             cc.IsGrounded = false;
             cc.Ground = null;

@@ -110,7 +110,46 @@ public sealed partial class PhysicsWorld
         WriteBack();
         SyncTransforms();
         ProbeGround();
+        RecordPoses();
         UpdateTriggers();
+    }
+
+    /// <summary>Keeps each interpolated body's pose after the step, for drawing between the last two.</summary>
+    private void RecordPoses()
+    {
+        foreach (Rigidbody rb in _bodies)
+        {
+            if (!rb.Parked && rb.Transform.Interpolation is { } body)
+            {
+                Transform t = rb.Transform;
+                body.Record(t.Position, t.Rotation);
+            }
+        }
+
+        foreach (CharacterController cc in _characters)
+        {
+            if (cc.Transform.Interpolation is { } body)
+            {
+                Transform t = cc.Transform;
+                body.Record(t.Position, t.Rotation);
+            }
+        }
+    }
+
+    internal void RefreshInterpolation(Rigidbody rb) => SetInterpolation(rb.Transform, rb.World == this && !rb.Parked && rb.Interpolate);
+
+    internal void RefreshInterpolation(CharacterController cc) => SetInterpolation(cc.Transform, cc.World == this && cc.Interpolate);
+
+    private static void SetInterpolation(Transform t, bool on)
+    {
+        if (!on)
+        {
+            t.Interpolation = null;
+            return;
+        }
+
+        t.Interpolation ??= new BodyInterpolation();
+        t.Interpolation.Reset(t.Position, t.Rotation);
     }
 
     private void DriveBodies(float dt)
@@ -158,9 +197,10 @@ public sealed partial class PhysicsWorld
 
             if (p != rb.WrittenPosition || q != rb.WrittenRotation)
             {
-                // Game code moved the transform: teleport.
+                // Game code moved the transform: teleport, and draw from there rather than sliding across.
                 b.Position = p;
                 b.Orientation = q;
+                t.Interpolation?.Reset(p, q);
                 rb.WrittenPosition = p;
                 rb.WrittenRotation = q;
             }

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     private bool _useGravity = true;
     private float _linearDamping;
     private float _angularDamping = 0.005f;
+    private bool _interpolate = true;
 
     internal RigidBody? Body;
     internal PhysicsWorld? World;
@@ -39,6 +40,21 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularAcceleration;
     internal Vector3 PendingAngularImpulse;
     internal Vector3 PendingAngularVelocityChange;
+
+    /// <summary>
+    /// Drawn between its last two physics poses (default on), so it moves smoothly whatever the frame rate; its
+    /// transform, and every query, still hold the simulated pose. A body that game code moves every frame is
+    /// drawn where it is put.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set
+        {
+            _interpolate = value;
+            World?.RefreshInterpolation(this);
+        }
+    }
 
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
