@@ -64,7 +64,7 @@ internal sealed class DesktopHost
         Raylib.SetTargetFPS(targetFps);
 
         long frame = 0;
-        while (!Raylib.WindowShouldClose() && (_options.Frames == null || frame < _options.Frames))
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (_options.Frames == null || frame < _options.Frames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -115,17 +115,26 @@ internal sealed class DesktopHost
         // Flush the batch first: shapes and text are only drawn when the batch is.
         Rlgl.DrawRenderBatchActive();
         Image img = Raylib.LoadImageFromScreen();
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
+        try
         {
-            Directory.CreateDirectory(dir);
-        }
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
 
-        if (!Raylib.ExportImage(img, path))
+            if (!Raylib.ExportImage(img, path))
+            {
+                _log.Error($"Could not write the screenshot to '{path}'; check that its folder can be written and the name ends in .png.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not write the screenshot to '{path}'.");
+            _log.Error($"Could not write the screenshot to '{path}' ({ex.Message}).");
         }
-
-        Raylib.UnloadImage(img);
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
     }
 }

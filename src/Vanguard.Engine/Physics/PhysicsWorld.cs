@@ -59,6 +59,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _wallPost = WallPost;
         _ledgePre = WallPre;
         _solidPost = SolidPost;
+        _sweepPre = SweepPre;
+        _sweepPostAll = SweepPostAll;
     }
 
     /// <summary>Which layers collide with which (solid contacts and trigger reports).</summary>

@@ -30,6 +30,12 @@ public static class GameContent
         engine.Scenes.Register(StartupScene.Name, e =>
         {
             StartupScene.Build(e, options.OpenPopup);
+            SettingsApplier.Install(e);
+            if (!options.Headless)
+            {
+                GameMenuTemplate.Install(e);
+            }
+
             if (options.Autoplay)
             {
                 Autoplay.AutoplayBot.Install(e);
