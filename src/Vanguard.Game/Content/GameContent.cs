@@ -48,6 +48,7 @@ public static class GameContent
         engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
         engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
         engine.Scenes.Register(TuningSampleScene.Name, e => TuningSampleScene.Build(e, options.Autoplay));
+        engine.Scenes.Register(PlayerSandboxScene.Name, e => PlayerSandboxScene.Build(e, options.Autoplay));
     }
 
     /// <summary>Level definitions and level assets, from the data files under Content/Data/Levels.</summary>

@@ -103,17 +103,22 @@ public static class PlayerTemplate
         return root;
     }
 
-    /// <summary>A faint ring on the ground, <see cref="RangeRadius"/> across at scale 1, lying flat under the player.</summary>
+    /// <summary>
+    /// A ring lying flat under the player, <see cref="RangeRadius"/> in radius at scale 1. The ring is the canvas
+    /// itself (one canvas unit per metre), so scaling it with the range scales the whole drawing.
+    /// </summary>
     private static Image RangeRing(Transform parent)
     {
-        const float unitsAcross = 200f;
-        Canvas canvas = UiFactory.CreateWorldCanvas(parent, RangeRingName, new Vector2(unitsAcross), RangeRadius * 2f / unitsAcross, WorldCanvasFacing.Transform);
+        const float across = RangeRadius * 2f;
+        Canvas canvas = UiFactory.CreateWorldCanvas(parent, RangeRingName, new Vector2(across), 1f, WorldCanvasFacing.Transform);
+        canvas.WorldPixelsPerUnit = 256f;
         canvas.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         canvas.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        Image ring = UiFactory.CreateImage(canvas.RectTransform, "Ring", Color.FromHex("#46E6FF").WithAlpha(0.35f), Sprite.Ring(1.2f));
-        ring.AsRect().Stretch();
+        Image ring = canvas.SceneObject.AddComponent<Image>();
+        ring.Color = Color.FromHex("#46E6FF").WithAlpha(0.55f);
+        ring.Sprite = Sprite.Ring(0.025f);
         ring.RaycastTarget = false;
-        Image disc = UiFactory.CreateImage(ring.Transform, "Area", Color.FromHex("#46E6FF").WithAlpha(0.06f), Sprite.Circle);
+        Image disc = UiFactory.CreateImage(canvas.RectTransform, "Area", Color.FromHex("#46E6FF").WithAlpha(0.07f), Sprite.Circle);
         disc.AsRect().Stretch();
         disc.RaycastTarget = false;
         return ring;
