@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Services;
@@ -8,7 +9,7 @@ using Vanguard.Game;
 namespace Vanguard.Desktop;
 
 /// <summary>
-/// The window: a resizable 1280×720 raylib window at the engine's target frame rate. Each frame feeds input,
+/// The window: a resizable raylib window (1280×720 unless <c>--window-size</c> says otherwise) at the engine's target frame rate. Each frame feeds input,
 /// steps the engine by the real frame time, draws the 3D scene, then the overlays, then presents.
 /// F11 toggles fullscreen; closing the window ends the run cleanly.
 /// </summary>
@@ -33,7 +34,8 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(ReferenceWidth, ReferenceHeight, GameApp.Title);
+        (int width, int height) = _options.WindowSize ?? (ReferenceWidth, ReferenceHeight);
+        Raylib.InitWindow(width, height, GameApp.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
@@ -47,7 +49,8 @@ internal sealed class DesktopHost
 
     private int RunWindow()
     {
-        var services = new EngineServices { Log = _log, Clipboard = new RaylibClipboard() };
+        using var sound = new RaylibSound(GameSounds.All, _log);
+        var services = new EngineServices { Log = _log, Clipboard = new RaylibClipboard(), Sound = sound };
         using Vanguard.Engine.Engine engine = GameApp.CreateEngine(_options, services);
         using var fonts = new FontLibrary(_log);
         using var scene = new SceneRenderer();

@@ -9,7 +9,8 @@ namespace Vanguard.Engine.Physics;
 /// <remarks>
 /// While live (enabled, its object active in a scene) the collider is in its engine's physics world: on the
 /// rigid body of its object or nearest ancestor, or on a static body of its own that follows the object's
-/// world pose. Scale is applied to its size. It leaves the world when disabled, deactivated or destroyed.
+/// world pose. Scale is applied to its size. It leaves the world when disabled, deactivated or destroyed; its
+/// trigger pairs then end with an exit, and coming back starts them again with an enter.
 /// </remarks>
 public abstract class Collider : Component
 {
@@ -22,6 +23,8 @@ public abstract class Collider : Component
     internal Rigidbody? Attached;
     internal PhysicsWorld? World;
     internal int WorldSlot = -1;
+    internal int TriggerSlot = -1;
+    internal int PairStep;
     internal int Id;
     internal Matrix4x4 SyncedMatrix;
     internal Vector3 SyncedScale;

@@ -31,7 +31,14 @@ public static class GameContent
         Singleton<PreferenceStore>.Set(engine.Prefs);
         RegisterLevelAssets(engine);
         PopupTemplates.Register(engine);
-        engine.Scenes.Register(StartupScene.Name, e => StartupScene.Build(e, options.OpenPopup));
+        engine.Scenes.Register(StartupScene.Name, e =>
+        {
+            StartupScene.Build(e, options.OpenPopup);
+            if (options.Autoplay)
+            {
+                Autoplay.AutoplayBot.Install(e);
+            }
+        });
         engine.Scenes.Register(GameplayShellScene.Name, GameplayShellScene.Build);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);

@@ -1,6 +1,8 @@
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
 using Vanguard.Game.Core;
+using Vanguard.Game.Flow;
 using Vanguard.Game.Tuning;
 
 namespace Vanguard.Game.Player;
@@ -70,7 +72,7 @@ public partial class HP : Component
 
         if (currentHP > 0f)
         {
-            UpdateService? service = Singleton<UpdateService>.Current;
+            UpdateService? service = Scheduler;
             if (service != null)
             {
                 service.CancelAction(RecoverHP);
@@ -114,19 +116,57 @@ public partial class HP : Component
         hpRegenInput?.UpdateValue(newRecoveryHP, true);
     }
 
+    /// <summary>
+    /// Creates the player's "Max HP" and "HP Regen" widgets on the run's player-data page, seeded from the
+    /// current player level. Each widget applies its stored value (or that default) at once, so from here on
+    /// the maximum health is the widget's value, clamped to 0..100, and health is full.
+    /// </summary>
+    public void DebugInitialized()
+    {
+        DebugMenuFactory? factory = DebugMenuFactory.Instance;
+        GameplayManager? run = GameplayManager.Instance;
+        EasyDebugPage? page = run?.PlayerDataPage;
+        if (factory == null || !factory.IsAlive || page == null)
+        {
+            Engine.Log.Error($"{Name}: the health tuning widgets need the tuning menu and the run's player-data page.");
+            return;
+        }
+
+        PlayerLevelData? level = playerDataScriptable?.GetLevel(run!.PlayerLevel, Engine.Log);
+        maxHPInput = factory.CreateDebugInput(page, "Max HP", OnMaxHPChangedHandler, null, string.Empty, 0.1f, 0f, 100f,
+            level?.maxHP ?? defaultMaxHP);
+        hpRegenInput = factory.CreateDebugInput(page, "HP Regen", OnHPRecoveryChangedHandler, null, string.Empty, 0.1f, 0f, 100f,
+            level?.recovery ?? HPRegen);
+    }
+
     protected override void OnFirstRun()
     {
         CurrentHP = startingHP;
         hpBar?.SetFill(currentHP / defaultMaxHP, false);
         if (currentHP > 0f && currentHP < defaultMaxHP)
         {
-            Singleton<UpdateService>.Current?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
+            Scheduler?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
         }
     }
 
     protected override void OnDisabled()
     {
-        Singleton<UpdateService>.Current?.CancelAction(RecoverHP);
+        // At shutdown the service may already be gone.
+        Scheduler?.CancelAction(RecoverHP);
+    }
+
+    /// <summary>The scheduled-actions service, or null once it is gone (a reload, shutdown).</summary>
+    private static UpdateService? Scheduler => Singleton<UpdateService>.Current;
+
+    private void OnMaxHPChangedHandler(float newMaxHP)
+    {
+        defaultMaxHP = newMaxHP;
+        CurrentHP = newMaxHP;
+    }
+
+    private void OnHPRecoveryChangedHandler(float newRegen)
+    {
+        HPRegen = newRegen;
     }
 
     private void RecoverHP()
@@ -138,7 +178,7 @@ public partial class HP : Component
 
         if (currentHP > 0f && currentHP < defaultMaxHP)
         {
-            Singleton<UpdateService>.Current?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
+            Scheduler?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
         }
     }
 }

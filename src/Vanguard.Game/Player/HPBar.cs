@@ -1,12 +1,21 @@
 using Vanguard.Engine.Mathematics;
+using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.UI;
+using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Player;
 
 /// <summary>A fading, colour-graded fill bar that shows one <see cref="HP"/>.</summary>
+/// <remarks>
+/// Invisible until a hit shows it; it then stays for <see cref="showTime"/> after the last change and fades out
+/// over <see cref="showTime"/>. Tweens use the runner's default ease.
+/// </remarks>
 public partial class HPBar : Component
 {
+    /// <summary>Seconds of the fade at death.</summary>
+    public const float FastHideTime = 0.25f;
+
     public CanvasGroup? canvasGroup;
     public Image? fillImage;
     public ColorGradient? damageGradient;
@@ -14,25 +23,76 @@ public partial class HPBar : Component
     public float colorUpdateTime = 0.3f;
     public float showTime = 1.5f;
 
+    /// <summary>Optional light strip behind the fill that follows a drop a moment later, so a hit reads at a glance.</summary>
+    public Image? trailImage;
+    public float trailDelay = 0.15f;
+    public float trailTime = 0.35f;
+
     /// <summary>Shows the health ratio; with <paramref name="show"/> false the bar only turns invisible.</summary>
     public void SetFill(float ratio, bool show)
     {
-        if (fillImage != null)
+        if (!show)
         {
-            fillImage.FillAmount = ratio;
+            // A zero-length fade: the bar is invisible at once.
+            if (canvasGroup != null)
+            {
+                canvasGroup.Alpha = 0f;
+            }
+
+            return;
         }
 
         if (canvasGroup != null)
         {
-            canvasGroup.Alpha = show ? 1f : 0f;
+            // Finish a fade in progress first, then appear at once.
+            Engine.Tweens.Kill(canvasGroup, complete: true);
+            canvasGroup.Alpha = 1f;
+        }
+
+        if (fillImage != null)
+        {
+            Color color = damageGradient?.Evaluate(ratio) ?? fillImage.Color;
+            Engine.Tweens.Kill(fillImage, complete: true);
+            Engine.Tweens.ColorTo(fillImage, color, colorUpdateTime);
+            Engine.Tweens.FillTo(fillImage, ratio, fillUpdateTime);
+        }
+
+        if (trailImage != null)
+        {
+            Engine.Tweens.Kill(trailImage);
+            if (ratio >= trailImage.FillAmount)
+            {
+                trailImage.FillAmount = ratio;
+            }
+            else
+            {
+                Engine.Tweens.FillTo(trailImage, ratio, trailTime).SetDelay(trailDelay);
+            }
+        }
+
+        UpdateService? service = UpdateService.Instance;
+        if (service != null && service.IsAlive)
+        {
+            service.CancelAction(HideAfterShow);
+            service.ExecuteActionAfterSeconds(showTime, HideAfterShow);
         }
     }
 
+    /// <summary>Fades out over a quarter second, dropping a fade in progress where it stands.</summary>
     public void FastHide()
     {
         if (canvasGroup != null)
         {
-            canvasGroup.Alpha = 0f;
+            Engine.Tweens.Kill(canvasGroup, complete: false);
+            Engine.Tweens.FadeTo(canvasGroup, 0f, FastHideTime);
+        }
+    }
+
+    private void HideAfterShow()
+    {
+        if (IsAlive && canvasGroup != null && canvasGroup.IsAlive)
+        {
+            Engine.Tweens.FadeTo(canvasGroup, 0f, showTime);
         }
     }
 }

@@ -1,0 +1,391 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vanguard.Engine.Scene;
+
+namespace Vanguard.Engine.Physics;
+
+// PhysicsWorld: colliders and bodies joining and leaving the world.
+public sealed partial class PhysicsWorld
+{
+    internal void Add(Collider c)
+    {
+        if (_disposed || c.World != null || !c.Enabled || !c.IsAlive || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (c.Id == 0)
+        {
+            c.Id = _nextId++;
+        }
+
+        Transform t = c.Transform;
+        Vector3 scale = Vector3.Abs(t.LossyScale);
+        RigidBody body;
+        Rigidbody? rb = null;
+        Vector3 translation;
+        Quaternion rotation;
+        if (c is CharacterController cc)
+        {
+            body = CreateCharacterBody(cc);
+            translation = cc.Center * scale;
+            rotation = Quaternion.Identity;
+        }
+        else
+        {
+            rb = FindRigidbody(c);
+            if (rb != null)
+            {
+                Add(rb, rebind: false);
+                body = rb.Body!;
+                Transform bt = rb.Transform;
+                RelativePose(c, bt.Position, bt.Rotation, out translation, out rotation);
+            }
+            else
+            {
+                body = _world.CreateRigidBody();
+                body.MotionType = MotionType.Static;
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+                body.Tag = c;
+                translation = c.LocalCenter * t.LossyScale;
+                rotation = Quaternion.Identity;
+            }
+        }
+
+        RigidBodyShape primitive = c.CreatePrimitive(scale, out Vector3 extents);
+        var shape = new ColliderShape(c, primitive, translation, rotation, extents);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = shape;
+        c.Body = body;
+        c.Attached = rb;
+        c.World = this;
+        c.SyncedMatrix = t.LocalToWorldMatrix;
+        c.SyncedScale = scale;
+        c.OnMoved ??= () => c.World?.QueueMoved(c);
+        t.Moved += c.OnMoved;
+        c.WorldSlot = _colliders.Count;
+        _colliders.Add(c);
+        if (c.IsTrigger)
+        {
+            c.TriggerSlot = _triggers.Count;
+            _triggers.Add(c);
+        }
+
+        if (rb != null)
+        {
+            rb.ShapeCount++;
+            UpdateMass(rb);
+        }
+        else if (c is CharacterController character)
+        {
+            body.SetMassInertia(MathF.Max(character.Mass, 1e-3f));
+        }
+
+        body.SetActivationState(true);
+    }
+
+    /// <summary>Takes the collider out of the world; <paramref name="leaving"/> false for a rebuild, which keeps its trigger pairs.</summary>
+    internal void Remove(Collider c, bool leaving = true)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+
+        if (_disposed)
+        {
+            Forget(c);
+            return;
+        }
+
+        if (leaving)
+        {
+            EndPairsOf(c);
+        }
+
+        RemoveSwap(_triggers, c, ref c.TriggerSlot, static x => ref x.TriggerSlot);
+        if (c is CharacterController cc)
+        {
+            RemoveSwap(_characters, cc, ref cc.CharacterSlot, static x => ref x.CharacterSlot);
+        }
+
+        RigidBody body = c.Body!;
+        if (c.Attached == null)
+        {
+            _world.Remove(body);
+        }
+        else
+        {
+            Rigidbody rb = c.Attached;
+            body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            rb.ShapeCount--;
+            UpdateMass(rb);
+            body.SetActivationState(true);
+        }
+
+        RemoveSwap(_colliders, c, ref c.WorldSlot, static x => ref x.WorldSlot);
+        Forget(c);
+    }
+
+    /// <summary>Takes the collider out and puts it back, picking up new size, flags, scale or body.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+
+        Vector3 velocity = Vector3.Zero;
+        Vector3 written = default;
+        bool grounded = false;
+        Collider? ground = null;
+        Vector3 groundNormal = Vector3.UnitY;
+        if (c is CharacterController cc)
+        {
+            velocity = cc.Body!.Velocity;
+            written = cc.WrittenPosition;
+            grounded = cc.IsGrounded;
+            ground = cc.Ground;
+            groundNormal = cc.GroundNormal;
+        }
+
+        Remove(c, leaving: false);
+        Add(c);
+        if (c is CharacterController again && again.Body != null)
+        {
+            again.Body.Velocity = velocity;
+            again.WrittenPosition = written;
+            again.IsGrounded = grounded;
+            again.Ground = ground;
+            again.GroundNormal = groundNormal;
+        }
+    }
+
+    internal void Add(Rigidbody rb, bool rebind = true)
+    {
+        if (_disposed || rb.World != null || !rb.Eligible)
+        {
+            return;
+        }
+
+        Transform t = rb.Transform;
+        RigidBody body = _world.CreateRigidBody();
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        body.Tag = rb;
+        rb.Body = body;
+        rb.World = this;
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = t.Rotation;
+        rb.ShapeCount = 0;
+        rb.ClearPending();
+        rb.WorldSlot = _bodies.Count;
+        _bodies.Add(rb);
+        ApplySettings(rb);
+        UpdateMass(rb);
+
+        if (!rebind)
+        {
+            return;
+        }
+
+        // Colliders already in the world under this object may have been static (or on an outer body) until now.
+        _scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(_scratchColliders);
+        foreach (Collider c in _scratchColliders)
+        {
+            if (c.World == this && c is not CharacterController && !ReferenceEquals(c.Attached, FindRigidbody(c)))
+            {
+                Rebuild(c);
+            }
+        }
+
+        _scratchColliders.Clear();
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        if (rb.World != this)
+        {
+            return;
+        }
+
+        if (_disposed)
+        {
+            rb.Body = null;
+            rb.World = null;
+            return;
+        }
+
+        // Detach its colliders first; those still live come back as static ones (or on an outer body).
+        List<Collider> detached = _detached;
+        detached.Clear();
+        foreach (Collider c in _colliders)
+        {
+            if (ReferenceEquals(c.Attached, rb))
+            {
+                detached.Add(c);
+            }
+        }
+
+        foreach (Collider c in detached)
+        {
+            Remove(c, leaving: false);
+        }
+
+        _world.Remove(rb.Body!);
+        RemoveSwap(_bodies, rb, ref rb.WorldSlot, static x => ref x.WorldSlot);
+        rb.Body = null;
+        rb.World = null;
+        rb.ClearPending();
+
+        foreach (Collider c in detached)
+        {
+            Add(c);
+            if (c.World == null)
+            {
+                // Its object is going inactive with the body: the collider leaves the world with it.
+                EndPairsOf(c);
+            }
+        }
+
+        detached.Clear();
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        rb.Body?.SetMassInertia(rb.Mass);
+    }
+
+    internal void ApplySettings(Rigidbody rb)
+    {
+        RigidBody? b = rb.Body;
+        if (b == null)
+        {
+            return;
+        }
+
+        MotionType want = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.MotionType != want)
+        {
+            b.MotionType = want;
+
+            // A body turned kinematic would keep coasting; one turned dynamic starts from rest.
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            rb.ClearPending();
+        }
+
+        b.AffectedByGravity = rb.UseGravity;
+        b.Damping = (rb.LinearDamping, rb.AngularDamping);
+        b.SetActivationState(true);
+    }
+
+    internal void OnLayerChanged(Collider c)
+    {
+        // Contacts already made survive a layer change unless cleared.
+        if (c.Body is { } body)
+        {
+            // Wake what rests on it too: a sleeping body would otherwise hang in the air.
+            foreach (Arbiter a in body.Contacts)
+            {
+                a.Body1.SetActivationState(true);
+                a.Body2.SetActivationState(true);
+            }
+
+            body.ClearContactCache();
+            body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>A mass for a body or a character, refused unless positive and finite.</summary>
+    internal static float CheckedMass(float value) =>
+        value > 0f && !float.IsInfinity(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A mass is positive and finite.");
+
+    /// <summary>The rigid body on the collider's object or nearest ancestor that colliders may attach to.</summary>
+    internal static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (Transform? t = c.Transform; t != null; t = t.Parent)
+        {
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody rb && rb.Eligible)
+                {
+                    return rb;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal static RigidBodyShape CreateCapsule(float radius, float height, Vector3 scale, out Vector3 extents)
+    {
+        float r = MathF.Max(MathF.Abs(radius) * MathF.Max(scale.X, scale.Z), MinExtent);
+        float h = MathF.Max(MathF.Abs(height) * scale.Y, 2f * r);
+        extents = new Vector3(r, h, r);
+        return new CapsuleShape(r, MathF.Max(h - (2f * r), MinExtent));
+    }
+
+    /// <summary>Shape pose relative to a body at (<paramref name="bodyPosition"/>, <paramref name="bodyRotation"/>).</summary>
+    private static void RelativePose(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, out Vector3 translation, out Quaternion rotation)
+    {
+        Transform t = c.Transform;
+        Quaternion inv = Quaternion.Inverse(bodyRotation);
+        Vector3 centre = Vector3.Transform(c.LocalCenter, t.LocalToWorldMatrix);
+        translation = Vector3.Transform(centre - bodyPosition, inv);
+        rotation = Quaternion.Normalize(inv * t.Rotation);
+    }
+
+    private static void Forget(Collider c)
+    {
+        if (c.OnMoved != null)
+        {
+            c.Transform.Moved -= c.OnMoved;
+        }
+
+        c.World = null;
+        c.Shape = null;
+        c.Body = null;
+        c.Attached = null;
+        c.WorldSlot = -1;
+        c.TriggerSlot = -1;
+        if (c is CharacterController cc)
+        {
+            cc.CharacterSlot = -1;
+            cc.IsGrounded = false;
+            cc.Ground = null;
+            cc.GroundNormal = Vector3.UnitY;
+        }
+    }
+
+    private delegate ref int SlotOf<T>(T item);
+
+    private static void RemoveSwap<T>(List<T> list, T item, ref int slot, SlotOf<T> slotOf) where T : class
+    {
+        int i = slot;
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], item))
+        {
+            return;
+        }
+
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            T moved = list[last];
+            list[i] = moved;
+            slotOf(moved) = i;
+        }
+
+        list.RemoveAt(last);
+        slot = -1;
+    }
+}

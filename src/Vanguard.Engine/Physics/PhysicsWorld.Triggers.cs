@@ -1,0 +1,227 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vanguard.Engine.Scene;
+
+namespace Vanguard.Engine.Physics;
+
+// PhysicsWorld: trigger pairs and their enter, stay and exit reports.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<TriggerPair> _endedPairs = new();
+    private List<TriggerPair> _lastPairs = new();
+    private List<TriggerPair> _currentPairs = new();
+    private HashSet<TriggerPair> _lastSet = new();
+    private HashSet<TriggerPair> _currentSet = new();
+    private int _triggerStep;
+
+    private void UpdateTriggers()
+    {
+        _triggerStep++;
+
+        // Pairs ended by a collider leaving the world report their exit first, so a collider back in the
+        // world by now (a pooled bullet fired again) enters afresh below. Handlers may end more: keep going.
+        for (int i = 0; i < _endedPairs.Count; i++)
+        {
+            Deliver(_endedPairs[i], TriggerEvent.Exit);
+        }
+
+        _endedPairs.Clear();
+
+        DynamicTree tree = _world.DynamicTree;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            Collider t = _triggers[i];
+            if (!t.IsAlive)
+            {
+                continue;
+            }
+
+            ColliderShape ts = t.Shape!;
+            RigidBody tb = ts.RigidBody!;
+            JQuaternion tq = tb.Orientation;
+            JVector tp = tb.Position;
+            int tLayer = t.Layer;
+            _candidates.Clear();
+            tree.Query(_candidates, ts.WorldBoundingBox);
+            foreach (IDynamicTreeProxy p in _candidates)
+            {
+                if (p is not ColliderShape os || ReferenceEquals(os, ts))
+                {
+                    continue;
+                }
+
+                Collider o = os.Owner;
+                if (!o.IsAlive || !CollisionMatrix.Collides(tLayer, o.Layer) || SameOwner(t, o))
+                {
+                    continue;
+                }
+
+                var pair = new TriggerPair(t, o);
+                if (_currentSet.Contains(pair))
+                {
+                    continue;
+                }
+
+                RigidBody ob = os.RigidBody!;
+                JQuaternion oq = ob.Orientation;
+                JVector op = ob.Position;
+                if (NarrowPhase.Overlap(ts, os, tq, oq, tp, op))
+                {
+                    _currentSet.Add(pair);
+                    _currentPairs.Add(pair);
+                    t.PairStep = _triggerStep;
+                    o.PairStep = _triggerStep;
+                }
+            }
+        }
+
+        _candidates.Clear();
+
+        // Swap first: callbacks may disable or destroy colliders, which only ever affects the next step's pairs.
+        (_lastPairs, _currentPairs) = (_currentPairs, _lastPairs);
+        (_lastSet, _currentSet) = (_currentSet, _lastSet);
+        List<TriggerPair> previous = _currentPairs;
+        HashSet<TriggerPair> previousSet = _currentSet;
+
+        foreach (TriggerPair pair in previous)
+        {
+            // A pair ended by a collider leaving the world is no longer in the previous set: its exit went out above.
+            if (!_lastSet.Contains(pair) && previousSet.Contains(pair))
+            {
+                Deliver(pair, TriggerEvent.Exit);
+            }
+        }
+
+        foreach (TriggerPair pair in _lastPairs)
+        {
+            Deliver(pair, previousSet.Contains(pair) ? TriggerEvent.Stay : TriggerEvent.Enter);
+        }
+
+        previous.Clear();
+        previousSet.Clear();
+    }
+
+    /// <summary>
+    /// A collider left the world: its pairs end now, and their exits go out at the next trigger pass (never in
+    /// the middle of a deactivation). Coming back before that pass starts new pairs, reported as enters.
+    /// </summary>
+    private void EndPairsOf(Collider c)
+    {
+        if (c.PairStep != _triggerStep || c.PairStep == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _lastPairs.Count; i++)
+        {
+            TriggerPair pair = _lastPairs[i];
+            if ((ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) && _lastSet.Remove(pair))
+            {
+                _endedPairs.Add(pair);
+            }
+        }
+
+        c.PairStep = 0;
+    }
+
+    /// <summary>
+    /// Never a pair within one body or one character: two colliders on the same rigid body, or colliders
+    /// carried by the same character controller (the controller itself included).
+    /// </summary>
+    private static bool SameOwner(Collider a, Collider b)
+    {
+        if (a.Attached != null && ReferenceEquals(a.Attached, b.Attached))
+        {
+            return true;
+        }
+
+        CharacterController? ca = CarryingCharacter(a);
+        return ca != null && ReferenceEquals(ca, CarryingCharacter(b));
+    }
+
+    /// <summary>The character controller on the collider's object or nearest ancestor, if any.</summary>
+    private static CharacterController? CarryingCharacter(Collider c)
+    {
+        if (c is CharacterController self)
+        {
+            return self;
+        }
+
+        for (Transform? t = c.Transform.Parent; t != null; t = t.Parent)
+        {
+            CharacterController? cc = t.SceneObject.GetComponent<CharacterController>();
+            if (cc != null && cc.IsAlive)
+            {
+                return cc;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Each side hears the pair on the collider's own object and, once more, on the object of the body carrying it.</summary>
+    private void Deliver(TriggerPair pair, TriggerEvent kind)
+    {
+        DeliverToSide(pair.A, pair.B, kind);
+        DeliverToSide(pair.B, pair.A, kind);
+    }
+
+    private void DeliverToSide(Collider self, Collider other, TriggerEvent kind)
+    {
+        SceneObject own = self.SceneObject;
+        DeliverTo(own, other, kind);
+        SceneObject? body = self.Attached?.SceneObject ?? CarryingCharacter(self)?.SceneObject;
+        if (body != null && !ReferenceEquals(body, own))
+        {
+            DeliverTo(body, other, kind);
+        }
+    }
+
+    /// <summary>
+    /// Trigger reports reach every live component of the object, disabled ones and those of an object just
+    /// deactivated included: a zone hidden while the player stands in it must still hear the player leave.
+    /// </summary>
+    private void DeliverTo(SceneObject obj, Collider other, TriggerEvent kind)
+    {
+        if (!obj.IsAlive)
+        {
+            return;
+        }
+
+        IReadOnlyList<Component> components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsAlive)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEvent.Enter: c.OnTriggerEnter(other); break;
+                    case TriggerEvent.Stay: c.OnTriggerStay(other); break;
+                    case TriggerEvent.Exit: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) when (!_engine.RethrowErrors)
+            {
+                _engine.ReportError($"Trigger {kind} of {c} with {other} failed", ex);
+            }
+        }
+    }
+
+    private enum TriggerEvent
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+}

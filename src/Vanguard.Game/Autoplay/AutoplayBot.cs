@@ -1,0 +1,487 @@
+using System.Numerics;
+using Vanguard.Engine.Navigation;
+using Vanguard.Engine.Scene;
+using Vanguard.Engine.UI;
+using Vanguard.Game.Core;
+using Vanguard.Game.Flow;
+using Vanguard.Game.Maps;
+using Vanguard.Game.Player;
+using Vanguard.Game.UI;
+
+namespace Vanguard.Game.Autoplay;
+
+using Camera = Vanguard.Engine.Rendering.Camera;
+
+/// <summary>
+/// A bot that plays the game through the same input as a person: it taps to start, clicks popup and panel
+/// buttons, and steers the soldier with drags on the touch area towards enemies, dropped weapons, buff zones and
+/// gates, keeping its distance from what bites or blows up. It reads the game's state to decide, and never
+/// changes it except through input.
+/// </summary>
+/// <remarks>
+/// Kept across scene loads, so one bot plays through defeats, reloads and map changes. The host's own pointer
+/// feed is switched off while it plays.
+/// </remarks>
+public sealed partial class AutoplayBot : Component
+{
+    /// <summary>Seconds a popup or panel is left to settle before the bot presses its button.</summary>
+    public const float ClickDelay = 0.7f;
+
+    /// <summary>Seconds between two path searches.</summary>
+    public const float RepathInterval = 0.3f;
+
+    private readonly NavPath path = new();
+    private readonly List<Button> buttons = new();
+    private BotPointer pointer = null!;
+    private float nextClickTime;
+    private object? watchedPopup;
+    private float watchedSince;
+    private float nextRepath;
+    private Vector3 pathGoal = new(float.NaN);
+    private int corner;
+    private Vector3 lastPosition;
+    private float stuckSince = -1f;
+    private float unstickUntil;
+    private Vector3 unstickDirection;
+
+    /// <summary>What the bot is doing, for logs and tests.</summary>
+    public string Activity { get; private set; } = "waiting";
+
+    /// <summary>Taps and clicks made so far.</summary>
+    public int Clicks { get; private set; }
+
+    /// <summary>Adds a bot to the loaded scene, kept across loads.</summary>
+    public static AutoplayBot Install(Engine.Engine engine)
+    {
+        var obj = new SceneObject("Autoplay Bot");
+        AutoplayBot bot = obj.AddComponent<AutoplayBot>();
+        engine.AddToScene(obj);
+        obj.MarkKeepAcrossLoads();
+        return bot;
+    }
+
+    protected override void OnCreated()
+    {
+        pointer = new BotPointer(Engine.Input);
+        Engine.Input.HostFeedEnabled = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Engine.Input.HostFeedEnabled = true;
+    }
+
+    protected override void OnLateTick()
+    {
+        if (!pointer.Busy)
+        {
+            Decide();
+        }
+
+        pointer.Feed();
+    }
+
+    private float Now => (float)Time.TimeSinceStart;
+
+    private Vector2 Screen => Engine.Input.ScreenSize;
+
+    private void Decide()
+    {
+        if (TryClickUi())
+        {
+            return;
+        }
+
+        GameplayManager? game = Singleton<GameplayManager>.Current;
+        if (game?.player == null || !game.player.IsAlive)
+        {
+            Activity = "waiting";
+            pointer.Release();
+            return;
+        }
+
+        if (TryTapToStart())
+        {
+            return;
+        }
+
+        if (game.playerHP != null && game.playerHP.Dead)
+        {
+            Activity = "dead";
+            pointer.Release();
+            return;
+        }
+
+        Steer(game);
+    }
+
+    /// <summary>Clicks the button of an open popup or panel once it has settled.</summary>
+    private bool TryClickUi()
+    {
+        object? surface = OpenSurface(out Component? root);
+        if (surface == null || root == null)
+        {
+            watchedPopup = null;
+            return false;
+        }
+
+        if (!ReferenceEquals(surface, watchedPopup))
+        {
+            watchedPopup = surface;
+            watchedSince = Now;
+        }
+
+        pointer.Release();
+        Activity = "reading " + root.Name;
+        if (Now - watchedSince < ClickDelay || Now < nextClickTime)
+        {
+            return true;
+        }
+
+        Button? button = ChooseButton(root);
+        if (button != null)
+        {
+            Click(button);
+        }
+
+        return true;
+    }
+
+    /// <summary>The popup (or other blocking surface) that wants a press, and its root component.</summary>
+    private object? OpenSurface(out Component? root)
+    {
+        root = null;
+        UIService? ui = Singleton<UIService>.Current;
+        BasePopUp? popup = ui?.CurrentActivePopup;
+        if (popup != null && popup.IsAlive && !popup.IsClosing && popup.SceneObject.ActiveInHierarchy)
+        {
+            root = popup;
+            return popup;
+        }
+
+        return OpenPanel(out root);
+    }
+
+    /// <summary>Game panels beyond the popups (upgrade panel, tutorials); extended as they come.</summary>
+    private object? OpenPanel(out Component? root)
+    {
+        root = null;
+        object? found = null;
+        FindPanel(ref found, ref root);
+        return found;
+    }
+
+    partial void FindPanel(ref object? found, ref Component? root);
+
+    /// <summary>The confirm button if the surface has one, else the first pressable button, topmost first.</summary>
+    private Button? ChooseButton(Component root)
+    {
+        buttons.Clear();
+        foreach (Button b in root.GetComponentsInChildren<Button>())
+        {
+            if (b.IsAlive && b.IsInteractable() && b.SceneObject.ActiveInHierarchy && IsHittable(b))
+            {
+                buttons.Add(b);
+            }
+        }
+
+        Button? pick = ChooseFrom(buttons);
+        return pick;
+    }
+
+    partial void PreferButton(List<Button> candidates, ref Button? pick);
+
+    private Button? ChooseFrom(List<Button> candidates)
+    {
+        Button? pick = null;
+        PreferButton(candidates, ref pick);
+        if (pick != null)
+        {
+            return pick;
+        }
+
+        foreach (Button b in candidates)
+        {
+            if (b.Shortcut == ButtonShortcut.Confirm)
+            {
+                return b;
+            }
+        }
+
+        return candidates.Count > 0 ? candidates[0] : null;
+    }
+
+    /// <summary>True when a press at the button's centre lands on the button (nothing covers it).</summary>
+    private bool IsHittable(Button button)
+    {
+        if (button.Transform is not RectTransform rect)
+        {
+            return false;
+        }
+
+        Vector2 centre = rect.ScreenRect.Center;
+        Graphic? hit = Engine.UI.Raycast(centre);
+        return hit != null && (hit.SceneObject == button.SceneObject || hit.Transform.IsChildOf(button.Transform));
+    }
+
+    private void Click(Button button)
+    {
+        var rect = (RectTransform)button.Transform;
+        pointer.Tap(rect.ScreenRect.Center);
+        Clicks++;
+        nextClickTime = Now + 0.4f;
+        Activity = "clicking " + button.Name;
+    }
+
+    private bool TryTapToStart()
+    {
+        bool showing = false;
+        foreach (TapToStartManager prompt in Engine.FindAll<TapToStartManager>())
+        {
+            showing |= prompt.IsShowing;
+        }
+
+        if (!showing)
+        {
+            return false;
+        }
+
+        pointer.Release();
+        Activity = "tapping to start";
+        if (Now >= nextClickTime)
+        {
+            pointer.Tap(new Vector2(Screen.X * 0.5f, Screen.Y * 0.35f));
+            Clicks++;
+            nextClickTime = Now + 0.5f;
+        }
+
+        return true;
+    }
+
+    private void Steer(GameplayManager game)
+    {
+        Vector3 me = game.player!.Transform.Position;
+        Vector3? move = ChooseMove(game, me);
+        if (move == null)
+        {
+            pointer.Release();
+            return;
+        }
+
+        Vector3 direction = move.Value;
+        direction.Y = 0f;
+
+        // A bot that pushes and does not move turns aside for a moment.
+        if (Vector3.DistanceSquared(me, lastPosition) > 0.0004f)
+        {
+            stuckSince = -1f;
+        }
+        else if (stuckSince < 0f)
+        {
+            stuckSince = Now;
+        }
+        else if (Now - stuckSince > 1.2f)
+        {
+            float side = Engine.Random.Value < 0.5f ? -1f : 1f;
+            unstickDirection = Vector3.Normalize(new Vector3(-direction.Z * side, 0f, direction.X * side) - direction * 0.3f + new Vector3(0.0001f));
+            unstickUntil = Now + 0.6f;
+            stuckSince = -1f;
+            pathGoal = new Vector3(float.NaN);
+        }
+
+        lastPosition = me;
+        if (Now < unstickUntil)
+        {
+            direction = unstickDirection;
+        }
+
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            pointer.Release();
+            return;
+        }
+
+        pointer.Steer(new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f), ToJoystick(direction));
+    }
+
+    /// <summary>The joystick deflection that walks along the world <paramref name="direction"/> under the main camera's heading.</summary>
+    private Vector2 ToJoystick(Vector3 direction)
+    {
+        float yaw = 0f;
+        Camera? camera = Camera.FindMain(Engine);
+        if (camera != null)
+        {
+            Vector3 f = camera.Transform.Forward;
+            if (f.X * f.X + f.Z * f.Z > 1e-6f)
+            {
+                yaw = MathF.Atan2(f.X, f.Z);
+            }
+        }
+
+        // Undo the camera's turn: the joystick's (x, y) is turned by the heading into world (x, z).
+        float c = MathF.Cos(-yaw);
+        float s = MathF.Sin(-yaw);
+        float x = direction.X * c + direction.Z * -s;
+        float z = direction.X * s + direction.Z * c;
+        Vector2 j = new(x, z);
+        float len = j.Length();
+        return len > 1e-6f ? j / len * MathF.Min(1f, direction.Length()) : Vector2.Zero;
+    }
+
+    /// <summary>The world direction to walk this frame (length 0..1), or null to stand still.</summary>
+    private Vector3? ChooseMove(GameplayManager game, Vector3 me)
+    {
+        Map? map = Singleton<MapManager>.Current?.CurrentMap;
+        if (map == null)
+        {
+            Activity = "no map";
+            return null;
+        }
+
+        Vector3? special = SpecialGoal(game, me);
+        if (special != null)
+        {
+            return Walk(me, special.Value, 0.3f);
+        }
+
+        State? cleared = map.CurrentClearedLoadedState;
+        State? next = map.NextToClearState;
+        if (cleared != null && next != null && !GateDone(cleared))
+        {
+            Vector3? gate = cleared.GateUnlockPosition?.Transform.Position;
+            if (gate != null)
+            {
+                Activity = "walking into the gate";
+                return Walk(me, gate.Value, 0.2f);
+            }
+        }
+
+        if (next?.CurrentEnemiesActive is MapEnemiesActive roster)
+        {
+            return Fight(game, me, roster);
+        }
+
+        Activity = "idle";
+        return null;
+    }
+
+    private static bool GateDone(State stage) =>
+        stage.Fsm.CurrentState == stage.FinishedUnlockingState;
+
+    /// <summary>Dropped weapons and buff zones, which come before fighting; extended as they come.</summary>
+    private Vector3? SpecialGoal(GameplayManager game, Vector3 me)
+    {
+        Vector3? goal = null;
+        FindSpecialGoal(game, me, ref goal);
+        return goal;
+    }
+
+    partial void FindSpecialGoal(GameplayManager game, Vector3 me, ref Vector3? goal);
+
+    private Vector3? Fight(GameplayManager game, Vector3 me, MapEnemiesActive roster)
+    {
+        SceneObject? nearest = null;
+        float best = float.MaxValue;
+        Vector3 away = Vector3.Zero;
+        foreach (SceneObject enemy in roster.AllEnemies)
+        {
+            if (!enemy.IsAlive || !enemy.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            Vector3 p = enemy.Transform.Position;
+            float d = Vector3.Distance(Flat(me), Flat(p));
+            if (d < best)
+            {
+                best = d;
+                nearest = enemy;
+            }
+
+            float keep = KeepAway(enemy);
+            if (d < keep && d > 1e-3f)
+            {
+                away += Flat(me - p) / d * (keep - d) / keep;
+            }
+        }
+
+        if (nearest == null)
+        {
+            Activity = "waiting for the stage";
+            return null;
+        }
+
+        if (away.LengthSquared() > 0.01f)
+        {
+            Activity = "backing off";
+            return Vector3.Normalize(away);
+        }
+
+        float range = MathF.Max(3f, game.playerRange * (game.triggerTargetLocator?.targetDistance ?? 1f));
+        float preferred = MathF.Min(range * 0.7f, 7f);
+        Vector3 target = nearest.Transform.Position;
+        if (best > preferred)
+        {
+            Activity = "closing in on " + nearest.Name;
+            return Walk(me, target, preferred * 0.9f);
+        }
+
+        // In range: the gun does the work; circle a little so melee enemies do not pin the soldier.
+        Activity = "fighting " + nearest.Name;
+        Vector3 toEnemy = Flat(target - me);
+        if (toEnemy.LengthSquared() < 1e-6f)
+        {
+            return null;
+        }
+
+        toEnemy = Vector3.Normalize(toEnemy);
+        return new Vector3(-toEnemy.Z, 0f, toEnemy.X) * 0.35f;
+    }
+
+    /// <summary>How close the bot lets this enemy come; extended per enemy kind as they come.</summary>
+    private float KeepAway(SceneObject enemy)
+    {
+        float keep = 2.2f;
+        KeepAwayFrom(enemy, ref keep);
+        return keep;
+    }
+
+    partial void KeepAwayFrom(SceneObject enemy, ref float keep);
+
+    /// <summary>Walks along a path to <paramref name="goal"/>; null once within <paramref name="arrive"/>.</summary>
+    private Vector3? Walk(Vector3 me, Vector3 goal, float arrive)
+    {
+        if (Vector3.Distance(Flat(me), Flat(goal)) <= arrive)
+        {
+            return null;
+        }
+
+        NavigationWorld nav = Engine.Navigation;
+        if (!nav.IsBaked)
+        {
+            return Vector3.Normalize(Flat(goal - me));
+        }
+
+        if (Now >= nextRepath || Vector3.DistanceSquared(goal, pathGoal) > 0.25f || float.IsNaN(pathGoal.X))
+        {
+            nextRepath = Now + RepathInterval;
+            pathGoal = goal;
+            corner = 0;
+            if (nav.FindPath(me, goal, path) == PathStatus.None || path.Count == 0)
+            {
+                path.Clear();
+            }
+        }
+
+        while (corner < path.Count && Vector3.Distance(Flat(me), Flat(path[corner])) < 0.45f)
+        {
+            corner++;
+        }
+
+        Vector3 towards = corner < path.Count ? path[corner] : goal;
+        Vector3 d = Flat(towards - me);
+        return d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : null;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

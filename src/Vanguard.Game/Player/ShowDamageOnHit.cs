@@ -1,0 +1,44 @@
+using System.Numerics;
+using Vanguard.Engine.Scene;
+
+namespace Vanguard.Game.Player;
+
+/// <summary>Spawns a floating damage number over its <see cref="HP"/> on every hit.</summary>
+public sealed class ShowDamageOnHit : Component
+{
+    public Template<DamageFeedback>? damageFeedbackTemplate;
+    public HP? hp;
+
+    private HP? subscribed;
+
+    protected override void OnFirstRun()
+    {
+        if (hp != null)
+        {
+            hp.OnTookDamage += OnTookDamageHandler;
+            subscribed = hp;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (subscribed != null)
+        {
+            subscribed.OnTookDamage -= OnTookDamageHandler;
+            subscribed = null;
+        }
+    }
+
+    private void OnTookDamageHandler(float damage)
+    {
+        if (damageFeedbackTemplate == null || hp == null || !IsAlive)
+        {
+            return;
+        }
+
+        // Placed before Setup, so the number rises from where it appears wherever the holder stands.
+        DamageFeedback feedback = Engine.Instantiate(damageFeedbackTemplate);
+        feedback.Transform.Position = hp.Transform.Position + Vector3.UnitY;
+        feedback.Setup(damage);
+    }
+}
