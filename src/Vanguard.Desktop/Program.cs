@@ -27,6 +27,11 @@ public static class Program
             return 0;
         }
 
+        if (options.CheckMaps)
+        {
+            return Game.Content.MapLoading.MapCheck.Run(options.CheckMapsDir, Console.Out);
+        }
+
         return Run(options);
     }
 
@@ -43,12 +48,19 @@ public static class Program
                 return 3;
             }
 
+            // Broken map files stop the game here, with every fault listed, rather than mid-run.
+            Game.Content.MapCatalogue.EnsureSound();
             return options.Headless ? RunHeadless(options, log) : new DesktopHost(options, log).Run();
         }
         catch (UnknownSceneException ex)
         {
             log.Error(ex.Message);
             return 2;
+        }
+        catch (Game.Content.MapLoading.MapDataException ex)
+        {
+            log.Error(ex.Message);
+            return 1;
         }
         catch (Exception ex)
         {

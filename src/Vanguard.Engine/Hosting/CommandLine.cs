@@ -16,6 +16,8 @@ public static class CommandLine
         "  --autoplay            hands-off demo mode (the tuning sample tours its page)\n" +
         "  --speed X             game-time multiplier for headless runs\n" +
         "  --open-popup NAME     open a popup by name shortly after start\n" +
+        "  --map N               the map the map-preview scene shows (0 is the first)\n" +
+        "  --check-maps [DIR]    check the game's map files, or every *.json in DIR, and exit (no window)\n" +
         "  --help                show this text";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> with a message naming the bad option.</summary>
@@ -36,6 +38,11 @@ public static class CommandLine
                 case "--data-dir": o.DataDir = Path.GetFullPath(Next(args, ref i)); break;
                 case "--scene": o.Scene = Next(args, ref i); break;
                 case "--open-popup": o.OpenPopup = Next(args, ref i); break;
+                case "--map": o.MapIndex = ParseInt(a, Next(args, ref i), min: 0); break;
+                case "--check-maps":
+                    o.CheckMaps = true;
+                    o.CheckMapsDir = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? Path.GetFullPath(args[++i]) : null;
+                    break;
                 case "--speed":
                     string s = Next(args, ref i);
                     if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !(speed > 0f) || float.IsInfinity(speed))
