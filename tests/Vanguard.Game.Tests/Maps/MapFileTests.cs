@@ -18,7 +18,7 @@ public sealed class MapFileTests : IDisposable
           "props": [ { "kind": "crate", "at": [5, 5] } ],
           "markers": { "start": [0, 2], "nextStage": [0, 14], "gate": [0, 18] },
           "enemyGroups": [ { "enemies": [ { "kind": "soldier", "at": [0, 10] } ] } ],
-          "weapon": "Rifle",
+          "weapon": "SMG",
           "endWall": { "at": [0, 19.7], "size": [3, 2, 0.3], "look": "barrier" }
         }
         """;
@@ -47,7 +47,7 @@ public sealed class MapFileTests : IDisposable
         { "missing gate marker", Stage.Replace(""", "gate": [0, 18]""", ""), "test.json: stage 0 \"Yard\": markers.gate: missing" },
         { "missing markers", Stage.Replace("\"markers\": { \"start\": [0, 2], \"nextStage\": [0, 14], \"gate\": [0, 18] },", ""), "stage 0 \"Yard\": markers: missing" },
         { "weapon without end wall", Stage.Replace("\"endWall\": { \"at\": [0, 19.7], \"size\": [3, 2, 0.3], \"look\": \"barrier\" }", "\"door\": true"), "stage 0 \"Yard\": endWall: a stage that drops a weapon needs an end wall" },
-        { "unknown weapon", Stage.Replace("Rifle", "Laser"), "weapon: no weapon named \"Laser\"" },
+        { "unknown weapon", Stage.Replace("SMG", "Laser"), "weapon: no weapon named \"Laser\"" },
         { "enemy inside a prop", Stage.Replace("\"at\": [0, 10] }", "\"at\": [5, 5] }"), "enemyGroups[0].enemies[0].at: (5, 5) is not on the walkable ground" },
         { "enemy off the ground", Stage.Replace("\"at\": [0, 10] }", "\"at\": [12, 10] }"), "enemyGroups[0].enemies[0].at: (12, 10) is not on the walkable ground" },
         { "unknown enemy kind", Stage.Replace("soldier", "ninja"), "enemyGroups[0].enemies[0].kind: unknown enemy \"ninja\"" },

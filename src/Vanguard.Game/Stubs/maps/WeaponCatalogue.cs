@@ -7,7 +7,7 @@ namespace Vanguard.Game.Content;
 // Stand-in until the weapons catalogue lands: a few named weapons whose pickup is a bare collectable.
 public static class WeaponCatalogue
 {
-    private static readonly string[] Names = { "Pistol", "Rifle", "Shotgun", "Minigun" };
+    private static readonly string[] Names = { "Rifle", "Shotgun", "SMG", "Launcher" };
 
     public static PlayerWeaponDataScriptable Load()
     {

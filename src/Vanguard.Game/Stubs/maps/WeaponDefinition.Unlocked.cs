@@ -8,5 +8,7 @@ public partial class WeaponDefinition
 {
     public Template<WeaponUnlockCollectable>? collectableTemplate;
 
-    public bool Unlocked { get; set; }
+    public bool Unlocked { get; private set; }
+
+    public void UnlockWeapon() => Unlocked = true;
 }
