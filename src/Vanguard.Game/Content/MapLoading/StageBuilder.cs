@@ -194,13 +194,30 @@ public static class StageBuilder
         Mesh(ground.Transform, "Foundation", PrimitiveMesh.Cube, new Vector3(0f, -2.6f, 0f), new Vector3(w + 24f, 5f, l), Paint("#3B3F36", "Foundation"));
     }
 
+    // Generated once: every dirt stage shares the same pixels.
+    private static readonly Lazy<Texture> Dirt = new(() =>
+    {
+        const int size = 128;
+        var rnd = new Random(11);
+        var tex = new Texture(size, size, Color.FromHex("#9C7E58"), "Dirt");
+        Color a = Color.FromHex("#98794F"), b = Color.FromHex("#A88A60");
+        tex.Paint((_, _, _) => Color.Lerp(a, b, rnd.NextSingle()) with { A = 1f });
+        for (int i = 0; i < 70; i++)
+        {
+            tex.FillCircle(rnd.NextSingle() * size, rnd.NextSingle() * size, 1f + (rnd.NextSingle() * 3.5f),
+                rnd.NextSingle() < 0.6f ? Color.FromHex("#8A6D47") : Color.FromHex("#B59A72"));
+        }
+
+        return tex;
+    });
+
     private static Material GroundMaterial(string texture, float w, float l)
     {
         Vector2 tiles = new(w / 2f, l / 2f);
         return texture switch
         {
             "grass" => new Material(Color.White, "Grass") { MainTexture = GroundTextures.Grass(), TextureScale = tiles / 2f },
-            "dirt" => new Material(Color.FromHex("#B89A72"), "Dirt") { MainTexture = GroundTextures.Grass(), TextureScale = tiles / 2f },
+            "dirt" => new Material(Color.White, "Dirt") { MainTexture = Dirt.Value, TextureScale = tiles / 2f },
             "concrete" => new Material(Color.FromHex("#B8BCC2"), "Concrete") { MainTexture = GroundTextures.Paving(), TextureScale = tiles / 2f },
             "sand" => new Material(Color.FromHex("#E6D3A3"), "Sand") { MainTexture = GroundTextures.Paving(), TextureScale = tiles / 3f },
             _ => new Material(Color.White, "Paving") { MainTexture = GroundTextures.Paving(), TextureScale = tiles / 4f },
@@ -223,9 +240,11 @@ public static class StageBuilder
                 Mesh(block.Transform, "Cap", PrimitiveMesh.Cube, new Vector3(0f, s.Y + 0.05f, 0f), new Vector3(s.X + 0.1f, 0.1f, s.Z + 0.1f), Paint("#7A3E2E", "BrickCap"));
                 break;
             case "fence":
-                Mesh(block.Transform, "Rail", PrimitiveMesh.Cube, new Vector3(0f, s.Y * 0.8f, 0f), new Vector3(s.X, 0.08f, MathF.Min(s.Z, 0.12f)), Paint("#5B6066", "FenceRail"));
-                Mesh(block.Transform, "Mesh", PrimitiveMesh.Cube, new Vector3(0f, s.Y * 0.45f, 0f), new Vector3(s.X, s.Y * 0.9f, 0.04f),
-                    new Material(new Color(0.55f, 0.6f, 0.62f, 0.45f), "FenceMesh") { Transparent = true });
+                Mesh(block.Transform, "Kerb", PrimitiveMesh.Cube, new Vector3(0f, 0.15f, 0f), new Vector3(s.X, 0.3f, s.Z), Paint("#8C949E", "FenceKerb"));
+                Mesh(block.Transform, "Rail", PrimitiveMesh.Cube, new Vector3(0f, s.Y, 0f), s.X >= s.Z ? new Vector3(s.X, 0.08f, 0.1f) : new Vector3(0.1f, 0.08f, s.Z), Paint("#5B6066", "FenceRail"));
+                Mesh(block.Transform, "Mesh", PrimitiveMesh.Cube, new Vector3(0f, (s.Y / 2f) + 0.15f, 0f),
+                    s.X >= s.Z ? new Vector3(s.X, s.Y - 0.3f, 0.04f) : new Vector3(0.04f, s.Y - 0.3f, s.Z),
+                    new Material(new Color(0.5f, 0.56f, 0.6f, 0.6f), "FenceMesh") { Transparent = true });
                 Posts(block.Transform, s, Paint("#3E4347", "FencePost"));
                 break;
             case "hedge":
@@ -276,22 +295,22 @@ public static class StageBuilder
                 Mesh(t, "Band", PrimitiveMesh.Cube, new Vector3(0f, f.Y / 2f, 0f), new Vector3(f.X + 0.04f, 0.18f, f.Z + 0.04f), Paint("#6B4A28", "CrateBand"));
                 break;
             case "container":
-                Mesh(t, "Box", PrimitiveMesh.Cube, new Vector3(0f, f.Y / 2f, 0f), f, Paint("#2F6E8C", "Container")).CastsShadow = true;
+                Mesh(t, "Box", PrimitiveMesh.Cube, new Vector3(0f, f.Y / 2f, 0f), f, Paint("#3C6F86", "Container")).CastsShadow = true;
                 for (int i = 0; i < 7; i++)
                 {
-                    Mesh(t, "Rib", PrimitiveMesh.Cube, new Vector3(0f, f.Y / 2f, (-f.Z / 2f) + 0.4f + (i * (f.Z - 0.8f) / 6f)), new Vector3(f.X + 0.06f, f.Y - 0.1f, 0.08f), Paint("#245A73", "ContainerRib"));
+                    Mesh(t, "Rib", PrimitiveMesh.Cube, new Vector3(0f, f.Y / 2f, (-f.Z / 2f) + 0.4f + (i * (f.Z - 0.8f) / 6f)), new Vector3(f.X + 0.06f, f.Y - 0.1f, 0.08f), Paint("#2F5A6E", "ContainerRib"));
                 }
 
-                Mesh(t, "Roof", PrimitiveMesh.Cube, new Vector3(0f, f.Y + 0.03f, 0f), new Vector3(f.X, 0.06f, f.Z), Paint("#3A82A3", "ContainerRoof"));
+                Mesh(t, "Roof", PrimitiveMesh.Cube, new Vector3(0f, f.Y + 0.03f, 0f), new Vector3(f.X, 0.06f, f.Z), Paint("#4A7F96", "ContainerRoof"));
                 break;
             case "sandbags":
-                Material bag = Paint("#B9A47A", "Sandbag");
+                Material bag = Paint("#A48E62", "Sandbag");
                 for (int i = 0; i < 4; i++)
                 {
-                    Mesh(t, "Bag", PrimitiveMesh.Capsule, new Vector3(-0.9f + (i * 0.6f), 0.2f, 0f), new Vector3(0.32f, 0.26f, 0.6f), bag, new Vector3(0f, 0f, 90f));
+                    Mesh(t, "Bag", PrimitiveMesh.Capsule, new Vector3(-0.9f + (i * 0.6f), 0.2f, 0f), new Vector3(0.42f, 0.34f, 0.66f), bag, new Vector3(0f, 0f, 90f));
                     if (i < 3)
                     {
-                        Mesh(t, "Bag", PrimitiveMesh.Capsule, new Vector3(-0.6f + (i * 0.6f), 0.55f, 0f), new Vector3(0.3f, 0.24f, 0.56f), bag, new Vector3(0f, 0f, 90f));
+                        Mesh(t, "Bag", PrimitiveMesh.Capsule, new Vector3(-0.6f + (i * 0.6f), 0.55f, 0f), new Vector3(0.4f, 0.32f, 0.62f), bag, new Vector3(0f, 0f, 90f));
                     }
                 }
 
