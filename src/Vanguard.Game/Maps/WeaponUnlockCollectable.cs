@@ -23,7 +23,16 @@ public class WeaponUnlockCollectable : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Layer != PhysicsLayers.Player)
+        if (other.Layer == PhysicsLayers.Player)
+        {
+            Collect();
+        }
+    }
+
+    /// <summary>Picks the weapon up: unlocks it, reports the pickup and shrinks away.</summary>
+    public void Collect()
+    {
+        if (!IsAlive)
         {
             return;
         }
