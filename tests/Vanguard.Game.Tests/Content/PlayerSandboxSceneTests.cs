@@ -12,7 +12,7 @@ public sealed class PlayerSandboxSceneTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void Steered_through_the_touch_area_the_soldier_walks_engages_groups_and_the_stand_in_gun_kills_targets()
+    public void Steered_through_the_touch_area_the_soldier_walks_engages_groups_and_its_gun_kills_targets()
     {
         PlayerSandboxScene.Build(world.Engine, steer: true);
         PlayerTargets targets = world.Engine.FindFirst<PlayerTargets>()!;
