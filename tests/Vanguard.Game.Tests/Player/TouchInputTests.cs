@@ -269,6 +269,32 @@ public sealed class TouchInputTests : IDisposable
     }
 
     [Fact]
+    public void The_input_manager_survives_a_reload_and_the_new_scene_joystick_steers_through_it()
+    {
+        world.Engine.Scenes.Register("Reloaded", e =>
+        {
+            e.AddToScene(new Vanguard.Engine.Scene.SceneObject("Update Service")).AddComponent<UpdateService>();
+            PlayerInputTemplates.TouchArea(e);
+            PlayerInputTemplates.Joystick(e).turnOffOnRelease = true;
+        });
+        world.Engine.Scenes.LoadNow("Reloaded");
+        world.Frame();
+        CustomJoystick fresh = CustomJoystick.Instance;
+
+        Assert.NotSame(joystick, fresh);
+        Assert.False(joystick.IsAlive);
+        Assert.Same(input, InputManager.Instance);
+        Assert.True(input.IsAlive);
+
+        fresh.Pause(false);
+        PressAndDrag(new Vector2(150f, 0f));
+        Assert.Equal(new Vector3(1f, 0f, 0f), fresh.Direction);
+        Assert.True(fresh.BaseVisible);
+        Mouse(Start, false);
+        Assert.Equal(Vector3.Zero, fresh.Direction);
+    }
+
+    [Fact]
     public void A_second_input_manager_destroys_itself_and_the_first_stays_in_charge()
     {
         InputManager again = PlayerInputTemplates.TouchArea(world.Engine);
