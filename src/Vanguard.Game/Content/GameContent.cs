@@ -34,6 +34,12 @@ public static class GameContent
         engine.Scenes.Register(StartupScene.Name, e =>
         {
             StartupScene.Build(e, options.OpenPopup);
+            SettingsApplier.Install(e);
+            if (!options.Headless)
+            {
+                GameMenuTemplate.Install(e);
+            }
+
             if (options.Autoplay)
             {
                 Autoplay.AutoplayBot.Install(e);
@@ -45,7 +51,9 @@ public static class GameContent
         engine.Scenes.Register(UiWorldDemoScene.Name, UiWorldDemoScene.Build);
         engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
         engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
+        engine.Scenes.Register(CameraSandboxScene.Name, CameraSandboxScene.Build);
         engine.Scenes.Register(TuningSampleScene.Name, e => TuningSampleScene.Build(e, options.Autoplay));
+        engine.Scenes.Register(PlayerSandboxScene.Name, e => PlayerSandboxScene.Build(e, options.Autoplay));
     }
 
     /// <summary>Level definitions and level assets, from the data files under Content/Data/Levels.</summary>

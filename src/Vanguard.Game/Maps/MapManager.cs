@@ -3,9 +3,13 @@ using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Maps;
 
-/// <summary>Loads the map in play and restores it to the saved stage.</summary>
-public partial class MapManager : Component
+/// <summary>Owns the map templates, creates the one map in play and restores it to the saved stage.</summary>
+public class MapManager : Component
 {
+    public List<Template<Map>> allMaps = new();
+
+    private GateUnlock? lastGate;
+
     public static MapManager Instance => Singleton<MapManager>.Instance;
 
     public event Action? OnUnlockedLastStateFromMap;
@@ -13,11 +17,55 @@ public partial class MapManager : Component
 
     public Map? CurrentMap { get; protected set; }
 
-    protected void RaiseUnlockedLastStateFromMap() => OnUnlockedLastStateFromMap?.Invoke();
+    public List<Template<Map>> AllMaps => allMaps;
 
-    protected void RaiseMapLoaded() => OnMapLoaded?.Invoke();
+    /// <summary>Replaces the map in play by a fresh <paramref name="mapIndex"/> restored to <paramref name="lastClearedMapIndex"/> (-1 for none).</summary>
+    public void LoadMap(int mapIndex, int lastClearedMapIndex)
+    {
+        if (CurrentMap != null)
+        {
+            UnwatchLastGate();
+            Engine.Destroy(CurrentMap.SceneObject);
+            CurrentMap = null;
+        }
+
+        Map map = Engine.Instantiate(allMaps[mapIndex], Transform);
+        CurrentMap = map;
+        map.SpawnStates();
+        map.LoadToState(lastClearedMapIndex);
+
+        if (map.States.Count > 0)
+        {
+            lastGate = map.LastState.CurrentGateUnlock;
+            if (lastGate != null)
+            {
+                lastGate.OnUnlockFinished += OnLastStateUnlockedHandler;
+            }
+        }
+
+        OnMapLoaded?.Invoke();
+    }
 
     protected override void OnCreated() => Singleton<MapManager>.Set(this);
 
-    protected override void OnDestroyed() => Singleton<MapManager>.Clear(this);
+    protected override void OnDestroyed()
+    {
+        UnwatchLastGate();
+        Singleton<MapManager>.Clear(this);
+    }
+
+    private void OnLastStateUnlockedHandler()
+    {
+        OnUnlockedLastStateFromMap?.Invoke();
+        Singleton<GameEventsManager>.Current?.OnMapFinished?.Invoke();
+    }
+
+    private void UnwatchLastGate()
+    {
+        if (lastGate != null)
+        {
+            lastGate.OnUnlockFinished -= OnLastStateUnlockedHandler;
+            lastGate = null;
+        }
+    }
 }

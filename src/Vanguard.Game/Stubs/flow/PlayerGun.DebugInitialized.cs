@@ -1,0 +1,9 @@
+namespace Vanguard.Game.Player;
+
+// Stand-in until the guns land.
+public partial class PlayerGun
+{
+    public void DebugInitialized()
+    {
+    }
+}
