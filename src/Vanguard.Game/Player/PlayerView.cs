@@ -49,6 +49,8 @@ public class PlayerView : Component
 
     public bool Dead => dead;
 
+    public bool Paused => paused;
+
     public void Pause(bool paused)
     {
         this.paused = paused;
@@ -135,7 +137,7 @@ public class PlayerView : Component
             animator.SetFloat("Blend", 0f);
         }
 
-        Vector3 stick = CustomJoystick.Instance?.Direction ?? joystickMovement?.MovingDirection ?? Vector3.Zero;
+        Vector3 stick = joystickMovement?.MovingDirection ?? Singleton<CustomJoystick>.Current?.Direction ?? Vector3.Zero;
         animator.SetFloat("SpeedMultiplierView", Math.Clamp(stick.Length(), 0f, 1f));
     }
 

@@ -102,7 +102,7 @@ public sealed class StageTests : IDisposable
         if (knownWeapon)
         {
             weapon = WeaponCatalogue.Find("Shotgun")!;
-            weapon.Unlocked = true;
+            weapon.UnlockWeapon();
         }
 
         Map map = w.Load(StageFixture.MapOf(Soldiers(1, weapon)), -1);
