@@ -1,10 +1,13 @@
 using Vanguard.Engine;
 using Vanguard.Engine.Hosting;
+using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
 using Vanguard.Engine.Storage;
 using Vanguard.Game.Content;
 using Vanguard.Game.Content.Tuning;
+using Vanguard.Game.Core;
+using Vanguard.Game.Platform;
 using Vanguard.Game.UI;
 
 namespace Vanguard.Game;
@@ -48,9 +51,25 @@ public static class GameApp
     {
         ArgumentNullException.ThrowIfNull(options);
 
-        // A scratch engine in memory: registering the content touches no file and opens nothing.
+        // A scratch engine in memory: registering the content touches no file and opens nothing. Registering also
+        // fills the slots of the game's random source and publisher services; they are put back as they were.
+        RandomSource? random = Singleton<RandomSource>.Current;
+        PublisherServices? publisher = Singleton<PublisherServices>.Current;
         using var scratch = new Engine(new EngineOptions { Services = new EngineServices { Log = new CapturingLog() } });
-        GameContent.Register(scratch, options);
+        try
+        {
+            GameContent.Register(scratch, options);
+            return CheckAgainst(scratch, options);
+        }
+        finally
+        {
+            Restore(random, scratch.Random);
+            Restore(publisher, Singleton<PublisherServices>.Current);
+        }
+    }
+
+    private static string? CheckAgainst(Engine scratch, HostOptions options)
+    {
         string? scene = FindScene(scratch, options, out string wanted);
         if (scene == null)
         {
@@ -112,6 +131,19 @@ public static class GameApp
         }
 
         return engine.Scenes.RegisteredNames.FirstOrDefault(n => string.Equals(n, lookFor, StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static void Restore<T>(T? before, T? scratch)
+        where T : class
+    {
+        if (before != null)
+        {
+            Singleton<T>.Set(before);
+        }
+        else if (scratch != null)
+        {
+            Singleton<T>.Clear(scratch);
+        }
     }
 
     private static string UnknownScene(Engine engine, string wanted) =>

@@ -23,7 +23,7 @@ public static class CommandLine
         new("--data-dir", "DIR", "keep saves and logs in DIR instead of the user data folder", (o, v) => o.DataDir = v.FullPath()),
         new("--seed", "N", "seed of the random source (runs repeat exactly)", (o, v) => o.Seed = v.Int(min: int.MinValue)),
         new("--scene", "NAME", "open a scene by name (for example ui-demo, look-demo, tuning-sample, gameplay)", (o, v) => o.Scene = v.Text()),
-        new("--autoplay", null, "hands-off demo mode (the tuning sample tours its page)", (o, _) => o.Autoplay = true),
+        new("--autoplay", null, "the bot plays (in tuning-sample the open page tours itself)", (o, _) => o.Autoplay = true),
         new("--speed", "X", "game-time multiplier for headless runs", (o, v) => o.Speed = v.PositiveFloat()),
         new("--open-popup", "NAME", "open a popup by name shortly after the gameplay scene is up", (o, v) => o.OpenPopup = v.Text()),
         new("--open-tuning", null, "open the tuning menu as soon as it is ready", (o, _) => o.OpenTuning = true),
@@ -32,11 +32,14 @@ public static class CommandLine
         new("--help", null, "show this text", (o, _) => o.ShowHelp = true, Alias: "-h"),
     };
 
-    /// <summary>The option list shown by <c>--help</c> and after a bad command line.</summary>
+    /// <summary>The option list shown by <c>--help</c>.</summary>
     public static string Usage { get; } = BuildUsage();
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> with a message naming the bad option.</summary>
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    public static HostOptions Parse(IReadOnlyList<string> args) => Parse(args, Table);
+
+    /// <summary>Parses with another table (tests of the parsing rules themselves).</summary>
+    internal static HostOptions Parse(IReadOnlyList<string> args, IReadOnlyList<Option> table)
     {
         ArgumentNullException.ThrowIfNull(args);
         var o = new HostOptions();
@@ -45,7 +48,7 @@ public static class CommandLine
             string a = args[i];
             int eq = a.StartsWith("--", StringComparison.Ordinal) ? a.IndexOf('=', StringComparison.Ordinal) : -1;
             string name = eq >= 0 ? a[..eq] : a;
-            Option option = Find(name) ?? throw new FormatException($"Unknown option '{a}'.");
+            Option option = Find(table, name) ?? throw new FormatException($"Unknown option '{a}'.");
 
             string? text = null;
             if (eq >= 0)
@@ -96,9 +99,9 @@ public static class CommandLine
         }
     }
 
-    private static Option? Find(string name)
+    private static Option? Find(IReadOnlyList<Option> table, string name)
     {
-        foreach (Option option in Table)
+        foreach (Option option in table)
         {
             if (option.Name == name || (option.Alias != null && option.Alias == name))
             {
@@ -124,10 +127,10 @@ public static class CommandLine
     }
 
     /// <summary>One option: <paramref name="Value"/> names its value in the help (null for a switch).</summary>
-    private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, OptionValue> Apply, bool ValueOptional = false, string? Alias = null);
+    internal sealed record Option(string Name, string? Value, string Help, Action<HostOptions, OptionValue> Apply, bool ValueOptional = false, string? Alias = null);
 
     /// <summary>An option's value text with readers that name the option in their errors.</summary>
-    private readonly record struct OptionValue(Option Option, string? Raw)
+    internal readonly record struct OptionValue(Option Option, string? Raw)
     {
         /// <summary>True when an optional value was left out.</summary>
         public bool Missing => Raw == null;

@@ -36,6 +36,9 @@ public sealed class PreferenceStore
     /// <summary>How many moved-aside damaged files, and how many side files of rejected entries, are kept (newest first).</summary>
     public const int KeptSetAsideCopies = 5;
 
+    /// <summary>A file larger than this is not read (a save holds a few kilobytes).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     private const string DamagedSuffix = ".damaged-";
     private const string RejectedSuffix = ".rejected-";
 
@@ -306,11 +309,21 @@ public sealed class PreferenceStore
                 return;
             }
 
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                // Not a save, whatever it is: reading it would only fill memory.
+                _log.Error($"Preferences file '{path}' is {length} bytes, far more than a save holds.");
+                MoveAside(path);
+                return;
+            }
+
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not read preferences from '{path}'", ex);
+            // Too large to be a save, or unreadable: the message says which, a stack trace would only bury it.
+            _log.Error($"Could not read preferences from '{path}' ({ex.Message}).");
             MoveAside(path);
             return;
         }

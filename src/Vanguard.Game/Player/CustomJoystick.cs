@@ -2,8 +2,8 @@ using System.Numerics;
 using Vanguard.Engine.Input;
 using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Scene;
-using Vanguard.Game.Core;
 using Vanguard.Engine.UI;
+using Vanguard.Game.Core;
 using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Player;
@@ -50,7 +50,7 @@ public sealed class CustomJoystick : Component
     private Action<Vector2>? dragHandler;
 
     /// <summary>The joystick in use.</summary>
-    public static CustomJoystick? Instance { get; private set; }
+    public static CustomJoystick Instance => Singleton<CustomJoystick>.Instance;
 
     /// <summary>True from the first drag movement of a press until its release.</summary>
     public bool Dragging { get; private set; }
@@ -99,7 +99,7 @@ public sealed class CustomJoystick : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
+        Singleton<CustomJoystick>.Set(this);
 
         // Keys and the stick deflect the virtual pointer by exactly one radius: a key press is full deflection.
         Engine.Input.VirtualPointerReach = radius;
@@ -108,7 +108,7 @@ public sealed class CustomJoystick : Component
             group.Alpha = 0f;
         }
 
-        Enable(Singleton<UIService>.Current is { } ui ? ui.JoystickEnabled : true);
+        Enable(Singleton<UIService>.Current?.JoystickEnabled ?? true);
         Pause(true);
     }
 
@@ -125,13 +125,10 @@ public sealed class CustomJoystick : Component
     protected override void OnDestroyed()
     {
         UnsubscribeAll();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Singleton<CustomJoystick>.Clear(this);
     }
 
-    private static InputManager? Input => InputManager.Instance is { IsAlive: true } input ? input : null;
+    private static InputManager? Input => Singleton<InputManager>.Current;
 
     private Action TapHandler => tapHandler ??= OnTapHandler;
 

@@ -29,8 +29,8 @@ public sealed class InputManager : Component, ITapInputSource, IPointerDownHandl
 
     private Action? hold;
 
-    /// <summary>The process's input manager, or null before one exists.</summary>
-    public static InputManager? Instance { get; private set; }
+    /// <summary>The process's input manager (see <see cref="Singleton{T}"/>).</summary>
+    public static InputManager Instance => Singleton<InputManager>.Instance;
 
     public event Action? OnTapEv;
 
@@ -121,22 +121,20 @@ public sealed class InputManager : Component, ITapInputSource, IPointerDownHandl
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
+        InputManager? existing = Singleton<InputManager>.Current;
+        if (existing != null && existing != this)
         {
             Engine.Destroy(SceneObject);
             return;
         }
 
-        Instance = this;
+        Singleton<InputManager>.Set(this);
         SceneObject.Transform.Root.SceneObject.MarkKeepAcrossLoads();
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Singleton<InputManager>.Clear(this);
     }
 
     private static UpdateService? Scheduler => Singleton<UpdateService>.Current;

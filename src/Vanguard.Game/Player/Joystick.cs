@@ -30,7 +30,7 @@ public sealed class Joystick : Component
     private Action? releaseHandler;
     private Action<Vector2>? dragHandler;
 
-    public static Joystick? Instance { get; private set; }
+    public static Joystick Instance => Singleton<Joystick>.Instance;
 
     public Vector3 Center => useStaticPosition && staticPosition != null ? staticPosition.Transform.Position : tapPos;
 
@@ -46,7 +46,7 @@ public sealed class Joystick : Component
 
     public void Enable(bool enabled)
     {
-        if (InputManager.Instance is { IsAlive: true } input)
+        if (Singleton<InputManager>.Current is { } input)
         {
             if (subscribedTo != null && subscribedTo != input)
             {
@@ -63,22 +63,19 @@ public sealed class Joystick : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
+        Singleton<Joystick>.Set(this);
     }
 
     protected override void OnFirstRun()
     {
-        Enable(Singleton<UIService>.Current is { } ui ? ui.JoystickEnabled : true);
+        Enable(Singleton<UIService>.Current?.JoystickEnabled ?? true);
         joystick?.SetActive(initOn);
     }
 
     protected override void OnDestroyed()
     {
         UnsubscribeAll();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Singleton<Joystick>.Clear(this);
     }
 
     private Action TapHandler => tapHandler ??= OnTapHandler;

@@ -99,4 +99,23 @@ public class CommandLineTests
             Assert.NotNull(CommandLine.Parse(args));
         }
     }
+
+    [Fact]
+    public void An_optional_value_is_taken_only_when_one_follows()
+    {
+        // The rules for an option like "--check-maps [DIR]", on a table of its own.
+        var table = new CommandLine.Option[]
+        {
+            new("--check", "DIR", "check a folder", (o, v) => o.Scene = v.Missing ? "(default)" : v.FullPath(), ValueOptional: true),
+            new("--headless", null, "no window", (o, _) => o.Headless = true),
+        };
+
+        Assert.Equal("(default)", CommandLine.Parse(new[] { "--check" }, table).Scene);
+        HostOptions before = CommandLine.Parse(new[] { "--check", "--headless" }, table);
+        Assert.Equal("(default)", before.Scene);
+        Assert.True(before.Headless);
+        Assert.Equal(Path.GetFullPath("maps"), CommandLine.Parse(new[] { "--check", "maps" }, table).Scene);
+        Assert.Equal(Path.GetFullPath("maps"), CommandLine.Parse(new[] { "--check=maps" }, table).Scene);
+        Assert.Throws<FormatException>(() => CommandLine.Parse(new[] { "--check=" }, table));
+    }
 }

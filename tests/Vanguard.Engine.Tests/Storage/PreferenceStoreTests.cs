@@ -184,6 +184,22 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(File.Exists(moved));
     }
 
+    [Fact]
+    public void AFileFarLargerThanASaveIsMovedAsideWithoutBeingRead()
+    {
+        using (var fs = new FileStream(PrefsPath, FileMode.Create))
+        {
+            fs.SetLength(PreferenceStore.MaxFileBytes + 1);
+        }
+
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.damaged-*"));
+        Assert.Contains(_log.Errors, e => e.Contains("far more than a save holds", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string> BadEntries => new()
     {
         { "entry not an object", "5" },
@@ -395,6 +411,10 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(Open().CheckCanSave());
         Assert.True(new PreferenceStore(null, _log).CheckCanSave());
         Assert.Empty(_log.Errors);
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
 
         string locked = _dir.File("locked");
         Directory.CreateDirectory(locked);

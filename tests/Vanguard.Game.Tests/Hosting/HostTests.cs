@@ -38,8 +38,8 @@ public sealed class HostTests : IDisposable
 
     public static TheoryData<string, string[]> UserMistakes()
     {
-        string file = Path.Combine(Path.GetTempPath(), "vanguard-host-a-file-" + Environment.ProcessId);
-        File.WriteAllText(file, "");
+        // A file that is certain to exist: this test assembly.
+        string file = typeof(HostTests).Assembly.Location;
         return new()
         {
             // Checked before any display is looked for: these exit 2 with or without one.
@@ -78,6 +78,20 @@ public sealed class HostTests : IDisposable
         Assert.Contains(named, text, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
         Assert.DoesNotContain("unhandled", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Checking_the_options_leaves_the_running_game_s_services_in_place()
+    {
+        Vanguard.Game.Core.Singleton.ResetAll();
+        var publisher = new Vanguard.Game.Platform.PublisherServices(new Vanguard.Engine.Services.MemoryAnalyticsSink());
+        var options = new HostOptions { OpenPopup = "losepopupcustom" };
+
+        Assert.Null(GameApp.CheckOptions(options));
+
+        Assert.Same(publisher, Vanguard.Game.Platform.PublisherServices.Instance);
+        Assert.False(Vanguard.Game.Core.Singleton<Vanguard.Engine.Mathematics.RandomSource>.Exists);
+        Assert.Equal("LosePopupCustom", options.OpenPopup);
     }
 
     [Fact]

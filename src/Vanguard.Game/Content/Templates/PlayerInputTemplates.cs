@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.UI;
+using Vanguard.Game.Core;
 using Vanguard.Game.Player;
 
 namespace Vanguard.Game.Content.Templates;
@@ -23,7 +24,7 @@ public static class PlayerInputTemplates
     /// </summary>
     public static InputManager TouchArea(Engine engine, float minSwipeDistance = 40f)
     {
-        if (InputManager.Instance is { IsAlive: true } existing && existing.SceneObject.Engine == engine)
+        if (Singleton<InputManager>.Current is { } existing && existing.SceneObject.Engine == engine)
         {
             return existing;
         }
