@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
             {
                 b.Position = p;
                 cc.WrittenPosition = p;
+                cc.Transform.Interpolation?.Reset(p, cc.Transform.Rotation);
             }
 
             // A move asked for in this frame or the last one drives the steps in between.
@@ -292,7 +293,7 @@ public sealed partial class PhysicsWorld
     }
 
     private bool GroundPre(IDynamicTreeProxy p) =>
-        p is ColliderShape s && !s.Owner.IsTrigger && s.Owner.IsAlive &&
+        p is ColliderShape s && !s.Owner.IsTrigger && s.Owner.IsAlive && !s.Owner.Parked &&
         (_queryMask & (1u << s.Owner.SceneObject.Layer)) != 0 && !s.Owner.Transform.IsChildOf(_probing!.Transform);
 
     /// <summary>A character and the colliders it carries (its own descendants) never push each other.</summary>

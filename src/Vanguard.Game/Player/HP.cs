@@ -123,10 +123,10 @@ public partial class HP : Component
     /// </summary>
     public void DebugInitialized()
     {
-        DebugMenuFactory? factory = DebugMenuFactory.Instance;
-        GameplayManager? run = GameplayManager.Instance;
+        DebugMenuFactory? factory = Singleton<DebugMenuFactory>.Current;
+        GameplayManager? run = Singleton<GameplayManager>.Current;
         EasyDebugPage? page = run?.PlayerDataPage;
-        if (factory == null || !factory.IsAlive || page == null)
+        if (factory == null || page == null)
         {
             Engine.Log.Error($"{Name}: the health tuning widgets need the tuning menu and the run's player-data page.");
             return;
