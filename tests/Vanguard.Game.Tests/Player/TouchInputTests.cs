@@ -247,7 +247,7 @@ public sealed class TouchInputTests : IDisposable
     [Fact]
     public void The_simple_joystick_shows_its_base_at_every_tap_steers_and_hides_on_release()
     {
-        var obj = new Vanguard.Engine.Scene.SceneObject("Simple Joystick", new RectTransform());
+        var obj = new Vanguard.Engine.Scene.SceneObject("Simple Joystick", null, new RectTransform());
         var stick = new Vanguard.Engine.Scene.SceneObject("Base", obj.Transform);
         var knob = new Vanguard.Engine.Scene.SceneObject("Knob", stick.Transform);
         Joystick simple = obj.AddComponent<Joystick>();
