@@ -1,14 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Services;
 using Vanguard.Game;
+using Vanguard.Game.Platform;
 
 namespace Vanguard.Desktop;
 
 /// <summary>
-/// The window: a resizable 1280×720 raylib window at the engine's target frame rate. Each frame feeds input,
+/// The window: a resizable raylib window (1280×720 unless <c>--window-size</c> says otherwise) at the engine's target frame rate. Each frame feeds input,
 /// steps the engine by the real frame time, draws the 3D scene, then the overlays, then presents.
 /// F11 toggles fullscreen; closing the window ends the run cleanly.
 /// </summary>
@@ -33,7 +35,8 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(ReferenceWidth, ReferenceHeight, GameApp.Title);
+        (int width, int height) = _options.WindowSize ?? (ReferenceWidth, ReferenceHeight);
+        Raylib.InitWindow(width, height, GameApp.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
@@ -47,7 +50,8 @@ internal sealed class DesktopHost
 
     private int RunWindow()
     {
-        var services = new EngineServices { Log = _log, Clipboard = new RaylibClipboard() };
+        using var sound = new RaylibSound(GameSounds.All, _log);
+        var services = new EngineServices { Log = _log, Clipboard = new RaylibClipboard(), Sound = sound };
         using Vanguard.Engine.Engine engine = GameApp.CreateEngine(_options, services);
         using var fonts = new FontLibrary(_log);
         using var scene = new SceneRenderer();
@@ -56,23 +60,23 @@ internal sealed class DesktopHost
         var input = new RaylibInputFeed();
         using var haptics = new HapticFeedback(engine);
 
+        using var window = new WindowSettings(engine.Prefs, restoreSize: _options.WindowSize == null && _options.Frames == null);
+
         GameApp.LoadFirstScene(engine, _options);
         int targetFps = engine.Time.TargetFrameRate;
-        Raylib.SetTargetFPS(targetFps);
+        window.Update(targetFps);
 
         long frame = 0;
-        while (!Raylib.WindowShouldClose() && (_options.Frames == null || frame < _options.Frames))
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (_options.Frames == null || frame < _options.Frames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                var settings = new GameSettings(engine.Prefs);
+                settings.WindowMode = settings.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
             }
 
-            if (engine.Time.TargetFrameRate != targetFps)
-            {
-                targetFps = engine.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps);
-            }
+            targetFps = engine.Time.TargetFrameRate;
+            window.Update(targetFps);
 
             // The first frame has no measured time yet; use one target frame so nothing starts with a jump.
             // A run of a fixed number of frames (captures, smoke tests) steps fixed frames, so its picture is repeatable.
@@ -82,7 +86,9 @@ internal sealed class DesktopHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibConvert.Color(scene.Background));
+            window.BeginScene(RaylibConvert.Color(scene.Background));
             scene.Draw(engine, Raylib.GetFrameTime());
+            window.EndScene();
             ui.DrawWorld(engine, scene);
             ui.DrawScreen(engine);
             overlay.Draw(engine, scene);
@@ -97,6 +103,7 @@ internal sealed class DesktopHost
             Raylib.EndDrawing();
         }
 
+        window.RememberSize();
         _log.Info($"Drew {frame} frames; the last 60 averaged {scene.AverageFrameMilliseconds:0.0} ms.");
         engine.Shutdown();
         return Program.ExitCode(0, engine, _log);
@@ -112,17 +119,26 @@ internal sealed class DesktopHost
         // Flush the batch first: shapes and text are only drawn when the batch is.
         Rlgl.DrawRenderBatchActive();
         Image img = Raylib.LoadImageFromScreen();
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
+        try
         {
-            Directory.CreateDirectory(dir);
-        }
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
 
-        if (!Raylib.ExportImage(img, path))
+            if (!Raylib.ExportImage(img, path))
+            {
+                _log.Error($"Could not write the screenshot to '{path}'; check that its folder can be written and the name ends in .png.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not write the screenshot to '{path}'.");
+            _log.Error($"Could not write the screenshot to '{path}' ({ex.Message}).");
         }
-
-        Raylib.UnloadImage(img);
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
     }
 }

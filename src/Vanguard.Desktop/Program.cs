@@ -1,12 +1,21 @@
 using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Services;
+using Vanguard.Engine.Storage;
 using Vanguard.Game;
 
 namespace Vanguard.Desktop;
 
 /// <summary>Entry point: parses the command line and runs the game headless or in a window.</summary>
+/// <remarks>
+/// Exit codes: 0 a clean run; 1 an unhandled error (logged with its trace); 2 a mistake in the command line or
+/// the data folder (one line saying what to do); 3 no display for the window.
+/// </remarks>
 public static class Program
 {
+    public const int UsageError = 2;
+
+    public const int NoDisplay = 3;
+
     public static int Main(string[] args)
     {
         HostOptions options;
@@ -17,8 +26,8 @@ public static class Program
         catch (FormatException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            Console.Error.WriteLine("Run with --help to list the options.");
+            return UsageError;
         }
 
         if (options.ShowHelp)
@@ -36,18 +45,45 @@ public static class Program
     }
 
     /// <summary>Runs the game with parsed options and returns the process exit code.</summary>
+    /// <remarks>
+    /// Everything that can be checked is checked before anything is opened: the options against the game's
+    /// content, then the data folder, then the display.
+    /// </remarks>
     public static int Run(HostOptions options)
     {
-        var log = new ConsoleLog();
+        var console = new ConsoleLog();
+        string? problem = GameApp.CheckOptions(options);
+        if (problem != null)
+        {
+            console.Error(problem);
+            return UsageError;
+        }
+
         try
         {
-            if (!options.Headless && !X11Display.IsAvailable())
-            {
-                log.Error("No display found (DISPLAY is unset or the X server cannot be reached). " +
-                          "Run with --headless to play without a window, or start a virtual screen: xvfb-run -a dotnet run --project src/Vanguard.Desktop");
-                return 3;
-            }
+            options.DataDir = DataDirectory.Resolve(options.DataDir);
+        }
+        catch (DataDirectoryException ex)
+        {
+            console.Error(ex.Message);
+            return UsageError;
+        }
 
+        if (!options.Headless && !X11Display.IsAvailable())
+        {
+            console.Error("No display found (DISPLAY is unset or the X server cannot be reached). " +
+                          "Run with --headless to play without a window, or start a virtual screen: xvfb-run -a dotnet run --project src/Vanguard.Desktop");
+            return NoDisplay;
+        }
+
+        // A read-only folder gets no log file; the preference store reports it in one line.
+        using FileLog? file = DataDirectory.CheckWritable(options.DataDir) == null
+            ? FileLog.Open(Path.Combine(options.DataDir, DataDirectory.LogFileName), console)
+            : null;
+        ILog log = file == null ? console : new TeeLog(console, file);
+        file?.Info($"{GameApp.Title} started with: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
+        try
+        {
             // Broken map files stop the game here, with every fault listed, rather than mid-run.
             Game.Content.MapCatalogue.EnsureSound();
             return options.Headless ? RunHeadless(options, log) : new DesktopHost(options, log).Run();
@@ -55,7 +91,12 @@ public static class Program
         catch (UnknownSceneException ex)
         {
             log.Error(ex.Message);
-            return 2;
+            return UsageError;
+        }
+        catch (DataDirectoryException ex)
+        {
+            log.Error(ex.Message);
+            return UsageError;
         }
         catch (Game.Content.MapLoading.MapDataException ex)
         {

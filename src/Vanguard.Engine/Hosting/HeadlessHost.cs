@@ -22,7 +22,7 @@ public sealed class HeadlessHost
     {
         int frames = _options.Frames ?? 600;
         float delta = FrameDelta * _options.Speed;
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !_engine.QuitRequested; i++)
         {
             _engine.Step(delta);
             AfterFrame?.Invoke(_engine);

@@ -26,6 +26,15 @@ public sealed class HostOptions
     /// <summary>A popup to open shortly after start (for trying popups).</summary>
     public string? OpenPopup { get; set; }
 
+    /// <summary>Open the tuning menu as soon as the scene's menu is ready.</summary>
+    public bool OpenTuning { get; set; }
+
+    /// <summary>Show the frame-rate overlay from the start.</summary>
+    public bool ShowFrameRate { get; set; }
+
+    /// <summary>The window's size in pixels; null opens it at 1280×720.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
     public bool ShowHelp { get; set; }
 
     /// <summary>The map the map-preview scene shows.</summary>

@@ -9,7 +9,8 @@ namespace Vanguard.Engine.Physics;
 /// <remarks>
 /// While live (enabled, its object active in a scene) the collider is in its engine's physics world: on the
 /// rigid body of its object or nearest ancestor, or on a static body of its own that follows the object's
-/// world pose. Scale is applied to its size. It leaves the world when disabled, deactivated or destroyed.
+/// world pose. Scale is applied to its size. It leaves the world when disabled, deactivated or destroyed; its
+/// trigger pairs then end with an exit, and coming back starts them again with an enter.
 /// </remarks>
 public abstract class Collider : Component
 {
@@ -22,6 +23,9 @@ public abstract class Collider : Component
     internal Rigidbody? Attached;
     internal PhysicsWorld? World;
     internal int WorldSlot = -1;
+    internal int TriggerSlot = -1;
+    internal int PairStep;
+    internal bool Parked;
     internal int Id;
     internal Matrix4x4 SyncedMatrix;
     internal Vector3 SyncedScale;
@@ -48,8 +52,8 @@ public abstract class Collider : Component
     /// <summary>The layer of the collider's object.</summary>
     public int Layer => SceneObject.Layer;
 
-    /// <summary>Whether the collider is currently in the physics world.</summary>
-    public bool InWorld => World != null;
+    /// <summary>Whether the collider is currently in the physics world (not parked while inactive).</summary>
+    public bool InWorld => World != null && !Parked;
 
     /// <summary>The world-space axis-aligned bounds of the shape, or empty bounds while out of the world.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
@@ -89,8 +93,19 @@ public abstract class Collider : Component
     protected internal override void OnDisabled()
     {
         SceneObject.LayerChanged -= _onLayerChanged;
-        World?.Remove(this);
+
+        // Deactivated or disabled, it keeps its place in the world, parked; destroyed, it leaves.
+        if (IsAlive)
+        {
+            World?.Park(this);
+        }
+        else
+        {
+            World?.Remove(this);
+        }
     }
+
+    protected internal override void OnDestroyed() => World?.Remove(this);
 
     private void OnLayerChanged(SceneObject obj) => World?.OnLayerChanged(this);
 }

@@ -13,7 +13,18 @@ public sealed partial class PhysicsWorld
 {
     internal void Add(Collider c)
     {
-        if (_disposed || c.World != null || !c.Enabled || !c.IsAlive || !c.SceneObject.ActiveInHierarchy)
+        if (_disposed || !c.Enabled || !c.IsAlive || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (c.World == this && c.Parked)
+        {
+            Unpark(c);
+            return;
+        }
+
+        if (c.World != null)
         {
             return;
         }
@@ -66,12 +77,13 @@ public sealed partial class PhysicsWorld
         c.World = this;
         c.SyncedMatrix = t.LocalToWorldMatrix;
         c.SyncedScale = scale;
-        c.OnMoved ??= () => c.World?.QueueMoved(c);
+        c.OnMoved ??= MovedHandler(c);
         t.Moved += c.OnMoved;
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
         if (c.IsTrigger)
         {
+            c.TriggerSlot = _triggers.Count;
             _triggers.Add(c);
         }
 
@@ -86,9 +98,17 @@ public sealed partial class PhysicsWorld
         }
 
         body.SetActivationState(true);
+        if (c is CharacterController walker)
+        {
+            RefreshInterpolation(walker);
+        }
     }
 
-    internal void Remove(Collider c)
+    // A method of its own: a lambda capturing the parameter inside Add would allocate its closure on every call.
+    private static Action MovedHandler(Collider c) => () => c.World?.QueueMoved(c);
+
+    /// <summary>Takes the collider out of the world; <paramref name="leaving"/> false for a rebuild, which keeps its trigger pairs.</summary>
+    internal void Remove(Collider c, bool leaving = true)
     {
         if (c.World != this)
         {
@@ -101,7 +121,18 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _triggers.Remove(c);
+        if (leaving)
+        {
+            EndPairsOf(c);
+        }
+
+        if (c.Parked)
+        {
+            c.Parked = false;
+            _parkedColliders--;
+        }
+
+        RemoveSwap(_triggers, c, ref c.TriggerSlot, static x => ref x.TriggerSlot);
         if (c is CharacterController cc)
         {
             RemoveSwap(_characters, cc, ref cc.CharacterSlot, static x => ref x.CharacterSlot);
@@ -123,6 +154,92 @@ public sealed partial class PhysicsWorld
 
         RemoveSwap(_colliders, c, ref c.WorldSlot, static x => ref x.WorldSlot);
         Forget(c);
+    }
+
+    /// <summary>
+    /// A collider whose object was deactivated (or that was disabled) stays in the world, parked: its shape and
+    /// body are kept but filtered out of contacts, queries and triggers, so that a pooled object costs nothing
+    /// to take out and bring back. Its trigger pairs end as if it had left.
+    /// </summary>
+    internal void Park(Collider c)
+    {
+        if (c.World != this || c.Parked)
+        {
+            return;
+        }
+
+        if (_disposed || c is CharacterController)
+        {
+            Remove(c);
+            return;
+        }
+
+        EndPairsOf(c);
+        RemoveSwap(_triggers, c, ref c.TriggerSlot, static x => ref x.TriggerSlot);
+        c.Parked = true;
+        _parkedColliders++;
+        if (c.Attached == null)
+        {
+            c.Body!.ClearContactCache();
+        }
+    }
+
+    private void Unpark(Collider c)
+    {
+        c.Parked = false;
+        _parkedColliders--;
+        if (c.IsTrigger)
+        {
+            c.TriggerSlot = _triggers.Count;
+            _triggers.Add(c);
+        }
+
+        // It may have been moved, scaled or re-parented onto another body while parked.
+        if (c.Attached != null && !ReferenceEquals(c.Attached, FindRigidbody(c)))
+        {
+            Rebuild(c);
+            return;
+        }
+
+        SyncCollider(c);
+        if (c.World == this && c.Attached == null)
+        {
+            c.Body!.SetActivationState(true);
+        }
+    }
+
+    /// <summary>A body whose object went inactive stays in the world asleep, as its colliders do (see <see cref="Park(Collider)"/>).</summary>
+    internal void Park(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Parked)
+        {
+            return;
+        }
+
+        RigidBody b = rb.Body!;
+        rb.Parked = true;
+        rb.Transform.Interpolation = null;
+        rb.ClearPending();
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.ClearContactCache();
+        b.SetActivationState(false);
+    }
+
+    private void Unpark(Rigidbody rb)
+    {
+        RigidBody b = rb.Body!;
+        Transform t = rb.Transform;
+        rb.Parked = false;
+        b.Position = t.Position;
+        b.Orientation = t.Rotation;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = t.Rotation;
+        rb.ClearPending();
+        ApplySettings(rb);
+        RefreshInterpolation(rb);
     }
 
     /// <summary>Takes the collider out and puts it back, picking up new size, flags, scale or body.</summary>
@@ -147,7 +264,7 @@ public sealed partial class PhysicsWorld
             groundNormal = cc.GroundNormal;
         }
 
-        Remove(c);
+        Remove(c, leaving: false);
         Add(c);
         if (c is CharacterController again && again.Body != null)
         {
@@ -161,7 +278,18 @@ public sealed partial class PhysicsWorld
 
     internal void Add(Rigidbody rb, bool rebind = true)
     {
-        if (_disposed || rb.World != null || !rb.Eligible)
+        if (_disposed || !rb.Eligible)
+        {
+            return;
+        }
+
+        if (rb.World == this && rb.Parked)
+        {
+            Unpark(rb);
+            return;
+        }
+
+        if (rb.World != null)
         {
             return;
         }
@@ -181,6 +309,7 @@ public sealed partial class PhysicsWorld
         _bodies.Add(rb);
         ApplySettings(rb);
         UpdateMass(rb);
+        RefreshInterpolation(rb);
 
         if (!rebind)
         {
@@ -215,6 +344,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        rb.Parked = false;
+        rb.Transform.Interpolation = null;
+
         // Detach its colliders first; those still live come back as static ones (or on an outer body).
         List<Collider> detached = _detached;
         detached.Clear();
@@ -228,7 +360,7 @@ public sealed partial class PhysicsWorld
 
         foreach (Collider c in detached)
         {
-            Remove(c);
+            Remove(c, leaving: false);
         }
 
         _world.Remove(rb.Body!);
@@ -240,6 +372,11 @@ public sealed partial class PhysicsWorld
         foreach (Collider c in detached)
         {
             Add(c);
+            if (c.World == null)
+            {
+                // Its object is going inactive with the body: the collider leaves the world with it.
+                EndPairsOf(c);
+            }
         }
 
         detached.Clear();
@@ -345,8 +482,10 @@ public sealed partial class PhysicsWorld
         c.Body = null;
         c.Attached = null;
         c.WorldSlot = -1;
+        c.TriggerSlot = -1;
         if (c is CharacterController cc)
         {
+            cc.Transform.Interpolation = null;
             cc.CharacterSlot = -1;
             cc.IsGrounded = false;
             cc.Ground = null;

@@ -11,13 +11,26 @@ namespace Vanguard.Engine.Physics;
 // PhysicsWorld: trigger pairs and their enter, stay and exit reports.
 public sealed partial class PhysicsWorld
 {
+    private readonly List<TriggerPair> _endedPairs = new();
     private List<TriggerPair> _lastPairs = new();
     private List<TriggerPair> _currentPairs = new();
     private HashSet<TriggerPair> _lastSet = new();
     private HashSet<TriggerPair> _currentSet = new();
+    private int _triggerStep;
 
     private void UpdateTriggers()
     {
+        _triggerStep++;
+
+        // Pairs ended by a collider leaving the world report their exit first, so a collider back in the
+        // world by now (a pooled bullet fired again) enters afresh below. Handlers may end more: keep going.
+        for (int i = 0; i < _endedPairs.Count; i++)
+        {
+            Deliver(_endedPairs[i], TriggerEvent.Exit);
+        }
+
+        _endedPairs.Clear();
+
         DynamicTree tree = _world.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
         {
@@ -42,7 +55,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 Collider o = os.Owner;
-                if (!o.IsAlive || (t.Attached != null && ReferenceEquals(o.Body, t.Body)) || !CollisionMatrix.Collides(tLayer, o.Layer))
+                if (!o.IsAlive || o.Parked || !CollisionMatrix.Collides(tLayer, o.Layer) || SameOwner(t, o))
                 {
                     continue;
                 }
@@ -60,6 +73,8 @@ public sealed partial class PhysicsWorld
                 {
                     _currentSet.Add(pair);
                     _currentPairs.Add(pair);
+                    t.PairStep = _triggerStep;
+                    o.PairStep = _triggerStep;
                 }
             }
         }
@@ -74,7 +89,8 @@ public sealed partial class PhysicsWorld
 
         foreach (TriggerPair pair in previous)
         {
-            if (!_lastSet.Contains(pair))
+            // A pair ended by a collider leaving the world is no longer in the previous set: its exit went out above.
+            if (!_lastSet.Contains(pair) && previousSet.Contains(pair))
             {
                 Deliver(pair, TriggerEvent.Exit);
             }
@@ -89,10 +105,80 @@ public sealed partial class PhysicsWorld
         previousSet.Clear();
     }
 
+    /// <summary>
+    /// A collider left the world: its pairs end now, and their exits go out at the next trigger pass (never in
+    /// the middle of a deactivation). Coming back before that pass starts new pairs, reported as enters.
+    /// </summary>
+    private void EndPairsOf(Collider c)
+    {
+        if (c.PairStep != _triggerStep || c.PairStep == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _lastPairs.Count; i++)
+        {
+            TriggerPair pair = _lastPairs[i];
+            if ((ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) && _lastSet.Remove(pair))
+            {
+                _endedPairs.Add(pair);
+            }
+        }
+
+        c.PairStep = 0;
+    }
+
+    /// <summary>
+    /// Never a pair within one body or one character: two colliders on the same rigid body, or colliders
+    /// carried by the same character controller (the controller itself included).
+    /// </summary>
+    private static bool SameOwner(Collider a, Collider b)
+    {
+        if (a.Attached != null && ReferenceEquals(a.Attached, b.Attached))
+        {
+            return true;
+        }
+
+        CharacterController? ca = CarryingCharacter(a);
+        return ca != null && ReferenceEquals(ca, CarryingCharacter(b));
+    }
+
+    /// <summary>The character controller on the collider's object or nearest ancestor, if any.</summary>
+    private static CharacterController? CarryingCharacter(Collider c)
+    {
+        if (c is CharacterController self)
+        {
+            return self;
+        }
+
+        for (Transform? t = c.Transform.Parent; t != null; t = t.Parent)
+        {
+            CharacterController? cc = t.SceneObject.GetComponent<CharacterController>();
+            if (cc != null && cc.IsAlive)
+            {
+                return cc;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Each side hears the pair on the collider's own object and, once more, on the object of the body carrying it.</summary>
     private void Deliver(TriggerPair pair, TriggerEvent kind)
     {
-        DeliverTo(pair.A.SceneObject, pair.B, kind);
-        DeliverTo(pair.B.SceneObject, pair.A, kind);
+        DeliverToSide(pair.A, pair.B, kind);
+        DeliverToSide(pair.B, pair.A, kind);
+    }
+
+    private void DeliverToSide(Collider self, Collider other, TriggerEvent kind)
+    {
+        SceneObject own = self.SceneObject;
+        DeliverTo(own, other, kind);
+        SceneObject? body = self.Attached?.SceneObject ?? CarryingCharacter(self)?.SceneObject;
+        if (body != null && !ReferenceEquals(body, own))
+        {
+            DeliverTo(body, other, kind);
+        }
     }
 
     /// <summary>

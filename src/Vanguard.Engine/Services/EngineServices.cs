@@ -9,6 +9,8 @@ public sealed class EngineServices
 
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
 
+    public ISound Sound { get; set; } = new RecordingSound();
+
     public IAnalyticsSink Analytics { get; set; } = new MemoryAnalyticsSink();
 
     public FrameRateOverlay FrameRateOverlay { get; } = new();

@@ -126,7 +126,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             if (!_failing)
             {
                 _failing = true;
-                _log.Error($"Could not write analytics to '{FilePath}'; events are dropped until writing works again", ex);
+                _log.Error($"Could not write analytics to '{FilePath}' ({ex.Message}); events are dropped until writing works again.");
             }
         }
     }

@@ -15,25 +15,75 @@ public static class DataDirectory
     /// <summary>The analytics log's file name inside the data directory.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    /// <summary>The game's own log file inside the data directory.</summary>
+    public const string LogFileName = "log.txt";
+
     /// <summary>
     /// The data directory as a full path, created when missing: <paramref name="overridePath"/> when given,
     /// otherwise the platform default (<see cref="DefaultPath()"/>).
     /// </summary>
-    /// <exception cref="IOException">The folder does not exist and cannot be created (the message names it).</exception>
+    /// <exception cref="DataDirectoryException">The path is a file, or the folder cannot be created (the message names it and says what to do).</exception>
     public static string Resolve(string? overridePath)
     {
-        string path = string.IsNullOrWhiteSpace(overridePath) ? DefaultPath() : Path.GetFullPath(overridePath);
+        bool given = !string.IsNullOrWhiteSpace(overridePath);
+        string path;
+        try
+        {
+            path = given ? Path.GetFullPath(overridePath!) : DefaultPath();
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new DataDirectoryException(overridePath ?? string.Empty, $"'{overridePath}' is not a usable folder path ({ex.Message}). {Advice(given)}", ex);
+        }
+
+        if (File.Exists(path))
+        {
+            throw new DataDirectoryException(path, $"The data folder '{path}' is a file, not a folder. Move the file away, or {Advice(given, lower: true)}");
+        }
+
+        for (string? parent = Path.GetDirectoryName(path); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent))
+            {
+                throw new DataDirectoryException(path, $"Cannot create the data folder '{path}': '{parent}' is a file, not a folder. Move the file away, or {Advice(given, lower: true)}");
+            }
+        }
+
         try
         {
             Directory.CreateDirectory(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new IOException($"Cannot create the data directory '{path}': {ex.Message}", ex);
+            throw new DataDirectoryException(path, $"Cannot create the data folder '{path}' ({ex.Message}). {Advice(given)}", ex);
         }
 
         return path;
     }
+
+    /// <summary>
+    /// Whether files can be created in <paramref name="directory"/>: writes and deletes a small probe file.
+    /// Returns null when they can, otherwise the reason.
+    /// </summary>
+    public static string? CheckWritable(string directory)
+    {
+        string probe = Path.Combine(directory, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
+    private static string Advice(bool given, bool lower = false) =>
+        (lower ? "pass" : "Pass") + (given ? " --data-dir with a folder you can write to." : " --data-dir with a folder you can write to, or fix the default folder's permissions.");
 
     /// <summary>
     /// The folder given after <c>--data-dir</c> (or as <c>--data-dir=DIR</c>) in <paramref name="args"/>, or null

@@ -20,6 +20,7 @@ public class Button : Selectable, IPointerClickHandler
     {
         if (IsInteractable())
         {
+            SceneObject.Engine?.UI.NotifyButtonPressed(this);
             Clicked?.Invoke();
         }
     }

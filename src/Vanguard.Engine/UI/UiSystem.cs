@@ -38,6 +38,9 @@ public sealed class UiSystem
 
     internal UiSystem(Engine engine) => _engine = engine;
 
+    /// <summary>Raised for every button press (pointer, shortcut or code) before its own handlers; for click sounds.</summary>
+    public event Action<Button>? ButtonPressed;
+
     /// <summary>Switches the event system off and on; while off no element receives the pointer.</summary>
     /// <remarks>Switching off mid-press releases the press (up and drag end, no click) so nothing stays held.</remarks>
     public bool EventsEnabled
@@ -649,4 +652,6 @@ public sealed class UiSystem
             }
         }
     }
+
+    internal void NotifyButtonPressed(Button button) => ButtonPressed?.Invoke(button);
 }

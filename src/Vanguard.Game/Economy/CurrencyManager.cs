@@ -4,18 +4,27 @@ using Vanguard.Game.Core;
 namespace Vanguard.Game.Economy;
 
 /// <summary>The coin balance, read from and written to the preference store on every access.</summary>
+/// <remarks>Nothing is cached here, so every reader sees the saved value.</remarks>
 public partial class CurrencyManager : Component
 {
     public static CurrencyManager Instance => Singleton<CurrencyManager>.Instance;
 
-    /// <summary>Raised with the amount before and after a change.</summary>
+    /// <summary>Raised with the amount before and after every write, also when the two are equal.</summary>
     public event Action<float, float>? OnCurrencyUpdated;
 
-    /// <summary>The balance; writes are clamped below at 0.</summary>
+    /// <summary>The balance; writes are clamped below at 0, so spending more than the balance leaves 0.</summary>
     public float CurrencyAmount
     {
         get => Engine.Prefs.GetFloat(SavedKeys.CURRENCY_PREF_KEY);
-        set => Engine.Prefs.SetFloat(SavedKeys.CURRENCY_PREF_KEY, Math.Max(0f, value));
+        set
+        {
+            float before = Engine.Prefs.GetFloat(SavedKeys.CURRENCY_PREF_KEY);
+
+            // NaN compares false, so a NaN write lands on 0 as well.
+            float after = value > 0f ? value : 0f;
+            Engine.Prefs.SetFloat(SavedKeys.CURRENCY_PREF_KEY, after);
+            RaiseCurrencyUpdated(before, after);
+        }
     }
 
     protected void RaiseCurrencyUpdated(float before, float after) => OnCurrencyUpdated?.Invoke(before, after);

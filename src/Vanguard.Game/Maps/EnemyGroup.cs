@@ -13,6 +13,9 @@ public class EnemyGroup : Component
     /// <summary>Raised once, when the last enemy of the group has died.</summary>
     public event Action<EnemyGroup>? OnCleared;
 
+    /// <summary>For groups driven by hand (tests): reports the group cleared.</summary>
+    protected void RaiseCleared() => OnCleared?.Invoke(this);
+
     public bool Cleared { get; protected set; }
 
     public List<SceneObject> Enemies => enemies;

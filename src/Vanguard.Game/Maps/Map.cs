@@ -22,6 +22,9 @@ public class Map : Component
 
     public event Action<int>? OnNewStateCleared;
 
+    /// <summary>For maps driven by hand (tests): reports a stage cleared.</summary>
+    protected void RaiseNewStateCleared(int index) => OnNewStateCleared?.Invoke(index);
+
     public List<State> States { get; } = new();
 
     /// <summary>The number of stage templates (answers on a template that has not been created).</summary>

@@ -15,6 +15,12 @@ public class MapManager : Component
     public event Action? OnUnlockedLastStateFromMap;
     public event Action? OnMapLoaded;
 
+    /// <summary>For managers driven by hand (tests): reports the last gate unlocked.</summary>
+    protected void RaiseUnlockedLastStateFromMap() => OnUnlockedLastStateFromMap?.Invoke();
+
+    /// <summary>For managers driven by hand (tests): reports a map loaded.</summary>
+    protected void RaiseMapLoaded() => OnMapLoaded?.Invoke();
+
     public Map? CurrentMap { get; protected set; }
 
     public List<Template<Map>> AllMaps => allMaps;

@@ -52,6 +52,9 @@ public partial class HP : Component
 
     public bool Dead => currentHP <= 0f;
 
+    /// <summary>The component has run (and set its starting health); before that <see cref="CurrentHP"/> is 0.</summary>
+    public bool Started { get; private set; }
+
     public float DefaultMaxHP => defaultMaxHP;
 
     public void DealDamage(float damage)
@@ -123,10 +126,10 @@ public partial class HP : Component
     /// </summary>
     public void DebugInitialized()
     {
-        DebugMenuFactory? factory = DebugMenuFactory.Instance;
-        GameplayManager? run = GameplayManager.Instance;
+        DebugMenuFactory? factory = Singleton<DebugMenuFactory>.Current;
+        GameplayManager? run = Singleton<GameplayManager>.Current;
         EasyDebugPage? page = run?.PlayerDataPage;
-        if (factory == null || !factory.IsAlive || page == null)
+        if (factory == null || page == null)
         {
             Engine.Log.Error($"{Name}: the health tuning widgets need the tuning menu and the run's player-data page.");
             return;
@@ -141,6 +144,7 @@ public partial class HP : Component
 
     protected override void OnFirstRun()
     {
+        Started = true;
         CurrentHP = startingHP;
         hpBar?.SetFill(currentHP / defaultMaxHP, false);
         if (currentHP > 0f && currentHP < defaultMaxHP)

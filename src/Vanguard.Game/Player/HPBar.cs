@@ -70,8 +70,8 @@ public partial class HPBar : Component
             }
         }
 
-        UpdateService? service = UpdateService.Instance;
-        if (service != null && service.IsAlive)
+        UpdateService? service = Singleton<UpdateService>.Current;
+        if (service != null)
         {
             service.CancelAction(HideAfterShow);
             service.ExecuteActionAfterSeconds(showTime, HideAfterShow);

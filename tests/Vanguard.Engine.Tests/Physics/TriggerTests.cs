@@ -179,6 +179,119 @@ public class TriggerTests
         Assert.Equal(1, engine.ErrorCount);
     }
 
+    /// <summary>A bullet that hides itself on its first hit, as the pool does on a give-back.</summary>
+    private sealed class HidingBullet : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => SceneObject.SetActive(false);
+    }
+
+    [Theory]
+    [InlineData("fired again before the next step")]
+    [InlineData("fired again a step later")]
+    public void A_pooled_collider_that_leaves_and_returns_while_overlapping_exits_and_enters_again(string when)
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        SphereCollider enemy = engine.Sphere("enemy", Vector3.Zero, 0.5f, PhysicsLayers.Enemy);
+        TriggerRecorder enemyLog = enemy.SceneObject.AddComponent<TriggerRecorder>();
+        SphereCollider bullet = engine.Sphere("bullet", new Vector3(0.2f, 0f, 0f), 0.1f, PhysicsLayers.Default);
+        bullet.IsTrigger = true;
+        bullet.SceneObject.AddComponent<HidingBullet>();
+
+        engine.Steps(1);
+        Assert.False(bullet.SceneObject.ActiveSelf);
+        if (when == "fired again a step later")
+        {
+            engine.Steps(1);
+        }
+
+        bullet.SceneObject.SetActive(true);
+        engine.Steps(1);
+
+        Assert.Equal(new[] { "Enter:bullet", "Exit:bullet", "Enter:bullet" }, enemyLog.Events);
+    }
+
+    [Fact]
+    public void A_trigger_carried_by_a_character_never_hears_that_character_and_its_reports_reach_the_character_once()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var player = new SceneObject("player") { Layer = PhysicsLayers.Player };
+        CharacterController cc = player.AddComponent<CharacterController>();
+        cc.Radius = 0.4f;
+        cc.Height = 1.8f;
+        TriggerRecorder playerLog = player.AddComponent<TriggerRecorder>();
+        var range = new SceneObject("range", player.Transform) { Layer = PhysicsLayers.Trigger };
+        SphereCollider rangeSphere = range.AddComponent<SphereCollider>();
+        rangeSphere.Radius = 3f;
+        rangeSphere.IsTrigger = true;
+        TriggerRecorder rangeLog = range.AddComponent<TriggerRecorder>();
+        var hitbox = new SceneObject("hitbox", player.Transform) { Layer = PhysicsLayers.Player };
+        hitbox.AddComponent<BoxCollider>().Size = Vector3.One;
+        engine.AddToScene(player);
+        engine.Box("enemy", new Vector3(2f, 0f, 0f), Vector3.One, PhysicsLayers.Enemy);
+
+        engine.Steps(2);
+
+        Assert.Equal(new[] { "Enter:enemy", "Stay:enemy" }, rangeLog.Events);
+        Assert.Equal(new[] { "Enter:enemy", "Stay:enemy" }, playerLog.Events);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_child_of_a_rigid_body_reports_to_its_own_object_and_to_the_bodys_object()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        Rigidbody body = engine.DynamicBox("soldier", new Vector3(0f, 0f, 0f));
+        body.UseGravity = false;
+        TriggerRecorder bodyLog = body.SceneObject.AddComponent<TriggerRecorder>();
+        var sensor = new SceneObject("sensor", body.Transform) { Layer = PhysicsLayers.Trigger };
+        SphereCollider sensorSphere = sensor.AddComponent<SphereCollider>();
+        sensorSphere.Radius = 2f;
+        sensorSphere.IsTrigger = true;
+        TriggerRecorder sensorLog = sensor.AddComponent<TriggerRecorder>();
+        SphereCollider visitor = engine.Sphere("visitor", new Vector3(1.5f, 0f, 0f), 0.3f, PhysicsLayers.Player);
+        TriggerRecorder visitorLog = visitor.SceneObject.AddComponent<TriggerRecorder>();
+
+        engine.Steps(1);
+
+        Assert.Equal(new[] { "Enter:visitor" }, sensorLog.Events);
+        Assert.Equal(new[] { "Enter:visitor" }, bodyLog.Events);
+        Assert.Equal(new[] { "Enter:sensor" }, visitorLog.Events);
+    }
+
+    [Fact]
+    public void A_lone_trigger_hears_nothing_of_itself()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        BoxCollider zone = engine.Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), PhysicsLayers.Trigger);
+        zone.IsTrigger = true;
+        TriggerRecorder log = zone.SceneObject.AddComponent<TriggerRecorder>();
+
+        engine.Steps(3);
+
+        Assert.Empty(log.Events);
+        Assert.Equal(0, engine.Physics.TriggerPairCount);
+    }
+
+    [Fact]
+    public void A_handler_that_throws_stops_neither_the_components_after_it_nor_the_other_side_nor_later_pairs()
+    {
+        using var engine = new Engine();
+        BoxCollider zone = engine.Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), PhysicsLayers.Trigger);
+        zone.IsTrigger = true;
+        zone.SceneObject.AddComponent<ThrowingListener>();
+        TriggerRecorder zoneLog = zone.SceneObject.AddComponent<TriggerRecorder>();
+        SphereCollider first = engine.Sphere("first", Vector3.Zero, 0.3f, PhysicsLayers.Player);
+        TriggerRecorder firstLog = first.SceneObject.AddComponent<TriggerRecorder>();
+        SphereCollider second = engine.Sphere("second", new Vector3(0.5f, 0f, 0f), 0.3f, PhysicsLayers.Player);
+        TriggerRecorder secondLog = second.SceneObject.AddComponent<TriggerRecorder>();
+
+        engine.Steps(1);
+
+        Assert.Equal(new[] { "Enter:first", "Enter:second" }, zoneLog.Events.Order());
+        Assert.Equal(new[] { "Enter:zone" }, firstLog.Events);
+        Assert.Equal(new[] { "Enter:zone" }, secondLog.Events);
+        Assert.Equal(2, engine.ErrorCount);
+    }
+
     private sealed class ThrowingListener : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");

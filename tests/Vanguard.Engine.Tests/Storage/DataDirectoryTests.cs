@@ -31,13 +31,30 @@ public sealed class DataDirectoryTests
     }
 
     [Fact]
-    public void AFolderThatCannotBeCreatedIsReportedByName()
+    public void AFileWhereTheFolderShouldBeIsReportedByNameWithWhatToDo()
     {
         using var temp = new TempDirectory();
         string blocker = temp.File("blocker");
         File.WriteAllText(blocker, "");
-        IOException ex = Assert.Throws<IOException>(() => DataDirectory.Resolve(Path.Combine(blocker, "saves")));
-        Assert.Contains(blocker, ex.Message, StringComparison.Ordinal);
+
+        foreach (string wanted in new[] { blocker, Path.Combine(blocker, "saves") })
+        {
+            DataDirectoryException ex = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(wanted));
+            Assert.Equal(wanted, ex.Path);
+            Assert.Contains($"'{blocker}' is a file", ex.Message, StringComparison.Ordinal);
+            Assert.Contains("--data-dir", ex.Message, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(string.Empty, File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void AWritableFolderPassesTheWriteCheckAndLeavesNothingBehind()
+    {
+        using var temp = new TempDirectory();
+        Assert.Null(DataDirectory.CheckWritable(temp.Path));
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
+        Assert.NotNull(DataDirectory.CheckWritable(temp.File("missing")));
     }
 
     [Fact]

@@ -155,17 +155,15 @@ public sealed class PreferenceStoreTests : IDisposable
         { "empty file", "" },
         { "array at top", "[1,2,3]" },
         { "no values", "{\"format\":1}" },
-        { "unknown format", "{\"format\":99,\"values\":{}}" },
-        { "entry not an object", "{\"format\":1,\"values\":{\"coins\":5}}" },
-        { "unknown type", "{\"format\":1,\"values\":{\"coins\":{\"type\":\"bool\",\"value\":true}}}" },
-        { "value of wrong kind", "{\"format\":1,\"values\":{\"coins\":{\"type\":\"int\",\"value\":\"5\"}}}" },
-        { "int out of range", "{\"format\":1,\"values\":{\"coins\":{\"type\":\"int\",\"value\":1e12}}}" },
-        { "float out of range", "{\"format\":1,\"values\":{\"coins\":{\"type\":\"float\",\"value\":1e300}}}" },
+        { "values not an object", "{\"format\":1,\"values\":[]}" },
+        { "no format", "{\"values\":{}}" },
+        { "format zero", "{\"format\":0,\"values\":{}}" },
+        { "format not a number", "{\"format\":\"1\",\"values\":{}}" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileIsMovedAsideReportedAndTheStoreStartsEmpty(string what, string content)
+    public void AFileWithABrokenLayoutIsMovedAsideReportedAndTheStoreStartsEmpty(string what, string content)
     {
         _ = what;
         File.WriteAllText(PrefsPath, content);
@@ -184,6 +182,106 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
         Assert.Equal(5, Open().GetInt("coins"));
         Assert.True(File.Exists(moved));
+    }
+
+    [Fact]
+    public void AFileFarLargerThanASaveIsMovedAsideWithoutBeingRead()
+    {
+        using (var fs = new FileStream(PrefsPath, FileMode.Create))
+        {
+            fs.SetLength(PreferenceStore.MaxFileBytes + 1);
+        }
+
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.damaged-*"));
+        Assert.Contains(_log.Errors, e => e.Contains("far more than a save holds", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "entry not an object", "5" },
+        { "unknown type", "{\"type\":\"bool\",\"value\":true}" },
+        { "no type", "{\"value\":3}" },
+        { "no value", "{\"type\":\"int\"}" },
+        { "string where an int is stored", "{\"type\":\"int\",\"value\":\"5\"}" },
+        { "int out of range", "{\"type\":\"int\",\"value\":1e12}" },
+        { "float out of range", "{\"type\":\"float\",\"value\":1e300}" },
+        { "number where a string is stored", "{\"type\":\"string\",\"value\":7}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void OneBadEntryIsSetAsideAndEveryReadableEntryIsKept(string what, string badEntry)
+    {
+        _ = what;
+        string content = "{\"format\":1,\"values\":{\"level\":{\"type\":\"int\",\"value\":4},\"coins\":" + badEntry +
+                         ",\"name\":{\"type\":\"string\",\"value\":\"Ada\"},\"speed\":{\"type\":\"float\",\"value\":2.5}}}";
+        File.WriteAllText(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.Equal(3, store.Count);
+        Assert.False(store.HasKey("coins"));
+        Assert.Equal(4, store.GetInt("level"));
+        Assert.Equal("Ada", store.GetString("name"));
+        Assert.Equal(2.5f, store.GetFloat("speed"));
+        Assert.Null(store.SaveProblem);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "prefs.json.damaged-*"));
+
+        // The bad entry, as it stood, is in a side file that the log names.
+        string side = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.rejected-*"));
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(side)))
+        {
+            Assert.Equal(System.Text.Json.JsonDocument.Parse(badEntry).RootElement.GetRawText(), doc.RootElement.GetProperty("values").GetProperty("coins").GetRawText());
+            Assert.True(doc.RootElement.GetProperty("problems").TryGetProperty("coins", out _));
+        }
+
+        string error = Assert.Single(_log.Errors);
+        Assert.Contains(side, error, StringComparison.Ordinal);
+        Assert.Contains("\"coins\"", error, StringComparison.Ordinal);
+
+        // The next save writes a clean file that loads without complaint.
+        store.Save();
+        _log.Clear();
+        PreferenceStore again = Open();
+        Assert.Equal(3, again.Count);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void AFileFromANewerVersionIsLeftUntouchedAndNothingIsSaved()
+    {
+        const string newer = "{\"format\":2,\"values\":{\"coins\":{\"kind\":\"int64\",\"value\":5}}}";
+        File.WriteAllText(PrefsPath, newer);
+
+        var store = Open();
+        store.SetInt("coins", 1);
+        store.Save();
+        store.AutoSave(100.0);
+
+        Assert.Equal(newer, File.ReadAllText(PrefsPath));
+        Assert.Single(Directory.GetFiles(_dir.Path));
+        Assert.Equal(1, store.GetInt("coins"));
+        Assert.NotNull(store.SaveProblem);
+        string error = Assert.Single(_log.Errors);
+        Assert.Contains("newer version", error, StringComparison.Ordinal);
+        Assert.Contains(PrefsPath, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void OnlyTheNewestDamagedCopiesAreKept()
+    {
+        for (int i = 0; i < PreferenceStore.KeptSetAsideCopies + 3; i++)
+        {
+            File.WriteAllText(PrefsPath, "damage " + i);
+            _ = Open();
+        }
+
+        string[] kept = Directory.GetFiles(_dir.Path, "prefs.json.damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(Enumerable.Range(3, PreferenceStore.KeptSetAsideCopies).Select(i => "damage " + i).ToArray(), kept);
     }
 
     [Fact]
@@ -279,6 +377,70 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.LastSaveFailed);
         Assert.True(store.IsDirty);
         Assert.Equal(9, store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void AFolderThatRefusesWritesIsReportedInOneLineWithoutATraceUntilSavingWorksAgain()
+    {
+        // A folder where the temporary file goes makes the write fail, even for root.
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        var store = Open();
+        store.SetInt("coins", 9);
+        store.Save();
+        store.AutoSave(10.0);
+
+        string error = Assert.Single(_log.Errors);
+        Assert.Contains(PrefsPath, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        Assert.Contains(_dir.Path, store.SaveProblem, StringComparison.Ordinal);
+
+        Directory.Delete(PrefsPath + ".tmp");
+        store.Save();
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(9, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void AReadOnlyFolderIsReportedAtStartUp()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Assert.True(Open().CheckCanSave());
+        Assert.True(new PreferenceStore(null, _log).CheckCanSave());
+        Assert.Empty(_log.Errors);
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        string locked = _dir.File("locked");
+        Directory.CreateDirectory(locked);
+        File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            // The superuser writes through permissions; there the check has nothing to find.
+            if (DataDirectory.CheckWritable(locked) == null)
+            {
+                return;
+            }
+
+            var store = new PreferenceStore(Path.Combine(locked, "prefs.json"), _log);
+            Assert.False(store.CheckCanSave());
+            Assert.Contains(locked, Assert.Single(_log.Errors), StringComparison.Ordinal);
+            Assert.NotNull(store.SaveProblem);
+
+            // Later saves fail quietly: it was said once.
+            store.SetInt("coins", 1);
+            store.Save();
+            Assert.Single(_log.Errors);
+        }
+        finally
+        {
+            File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     [Fact]

@@ -36,6 +36,75 @@ public sealed class HostTests : IDisposable
         Assert.Equal(2, Program.Run(new HostOptions { Headless = true, Frames = 1, DataDir = _dir, Scene = "no-such-scene" }));
     }
 
+    public static TheoryData<string, string[]> UserMistakes()
+    {
+        // A file that is certain to exist: this test assembly.
+        string file = typeof(HostTests).Assembly.Location;
+        return new()
+        {
+            // Checked before any display is looked for: these exit 2 with or without one.
+            { "--data-dir", new[] { "--data-dir", "" } },
+            { "--data-dir", new[] { "--data-dir", "   " } },
+            { "--screenshot", new[] { "--screenshot", "" } },
+            { "'nope'", new[] { "--scene", "nope" } },
+            { "'Nope'", new[] { "--headless", "--open-popup", "Nope" } },
+            { "'ui-demo' has no popups", new[] { "--headless", "--scene", "ui-demo", "--open-popup", "WinPopup" } },
+            { "--headless", new[] { "--headless", "--screenshot", "shot.png" } },
+            { "has none", new[] { "--headless", "--scene", "look-demo", "--open-tuning" } },
+            { $"'{file}' is a file", new[] { "--headless", "--data-dir", file } },
+            { $"'{file}' is a file", new[] { "--data-dir", Path.Combine(file, "saves") } },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UserMistakes))]
+    public void User_mistakes_exit_2_with_one_line_that_names_the_value_and_no_trace(string named, string[] args)
+    {
+        TextWriter before = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        int code;
+        try
+        {
+            code = Program.Main(args);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        string text = err.ToString();
+        Assert.True(code == 2, $"exit {code}: {text}");
+        Assert.Contains(named, text, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("unhandled", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Checking_the_options_leaves_the_running_game_s_services_in_place()
+    {
+        Vanguard.Game.Core.Singleton.ResetAll();
+        var publisher = new Vanguard.Game.Platform.PublisherServices(new Vanguard.Engine.Services.MemoryAnalyticsSink());
+        var options = new HostOptions { OpenPopup = "losepopupcustom" };
+
+        Assert.Null(GameApp.CheckOptions(options));
+
+        Assert.Same(publisher, Vanguard.Game.Platform.PublisherServices.Instance);
+        Assert.False(Vanguard.Game.Core.Singleton<Vanguard.Engine.Mathematics.RandomSource>.Exists);
+        Assert.Equal("LosePopupCustom", options.OpenPopup);
+    }
+
+    [Fact]
+    public void A_run_writes_its_log_to_the_data_folder()
+    {
+        Assert.Equal(0, Program.Run(new HostOptions { Headless = true, Frames = 30, DataDir = _dir, OpenPopup = "winpopup" }));
+        Assert.Equal(0, Program.Run(new HostOptions { Headless = true, Frames = 30, DataDir = _dir }));
+
+        string log = File.ReadAllText(Path.Combine(_dir, Vanguard.Engine.Storage.DataDirectory.LogFileName));
+        Assert.Contains("[info] ", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(Vanguard.Engine.Services.FileLog.OldFilePath(Path.Combine(_dir, "log.txt"), 1)), "the first run's log was not kept");
+    }
+
     [SkippableFact]
     public void The_window_opens_draws_120_frames_and_writes_a_screenshot_that_is_not_blank()
     {

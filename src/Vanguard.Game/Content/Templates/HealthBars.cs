@@ -83,19 +83,24 @@ public static class HealthBars
         return boss;
     }
 
-    /// <summary>The floating number spawned on every hit (world canvas facing the camera).</summary>
-    public static Template<DamageFeedback> DamageNumber { get; } = new("DamageFeedback", () =>
+    /// <summary>The floating number spawned on every hit of an enemy (world canvas facing the camera).</summary>
+    public static Template<DamageFeedback> DamageNumber { get; } = new("DamageFeedback", () => BuildNumber("#FFE27A"));
+
+    /// <summary>The number over the player when it is hurt: red, so it reads apart from the damage it deals.</summary>
+    public static Template<DamageFeedback> PlayerDamageNumber { get; } = new("PlayerDamageFeedback", () => BuildNumber("#FF4A4A"));
+
+    private static DamageFeedback BuildNumber(string hex)
     {
         var root = new SceneObject("DamageFeedback");
         Canvas canvas = UiFactory.CreateWorldCanvas(root.Transform, "Number", new Vector2(160f, 56f), 0.012f);
-        Text text = UiFactory.CreateText(canvas.RectTransform, "Value", "-0", 44f, Color.FromHex("#FFE27A"));
+        Text text = UiFactory.CreateText(canvas.RectTransform, "Value", "-0", 44f, Color.FromHex(hex));
         text.AsRect().Stretch();
         text.ShadowOffset = 3f;
         DamageFeedback feedback = root.AddComponent<DamageFeedback>();
         feedback.damageText = text;
         feedback.fadeTime = 0.45f;
         return feedback;
-    });
+    }
 
     private static void Fill(RectTransform root, HPBar bar, ColorGradient gradient, float inset)
     {
