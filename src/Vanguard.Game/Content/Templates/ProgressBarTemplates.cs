@@ -48,7 +48,7 @@ public static class ProgressBarTemplates
     public static Template<BarProgressStageIcon> IconTemplate { get; } = new("BarProgressStageIcon", () =>
     {
         var rect = new RectTransform { SizeDelta = new Vector2(IconSize, IconSize) };
-        var root = new SceneObject("BarProgressStageIcon", rect);
+        var root = new SceneObject("BarProgressStageIcon", null, rect);
         BarProgressStageIcon icon = root.AddComponent<BarProgressStageIcon>();
 
         // The bridge runs from this icon's right edge to the next icon's left edge, drawn first so icons sit on it.
