@@ -86,6 +86,10 @@ public partial class State : Component
                 // Build a detached copy of the roster just to read it; it never joins the scene.
                 templateHasBoss = RosterHasBoss(mapEnemiesActiveTemplate.Build(Engine));
             }
+            else if (templateHasBoss == null && CurrentEnemiesActive != null)
+            {
+                templateHasBoss = RosterHasBoss(CurrentEnemiesActive);
+            }
 
             return templateHasBoss ?? false;
         }
@@ -178,6 +182,12 @@ public partial class State : Component
 
     protected override void OnCreated()
     {
+        // A stage authored with its roster in place (no roster template) keeps that one as its live roster.
+        if (mapEnemiesActiveTemplate == null)
+        {
+            CurrentEnemiesActive ??= SceneObject.GetComponentInChildren<MapEnemiesActive>(includeInactive: true);
+        }
+
         InitialState.OnStateEnter += OnInitialStateEnter;
         FastClearedState.OnStateEnter += OnFastClearedStateEnter;
         ClearedState.OnStateEnter += OnClearedStateEnter;
@@ -244,14 +254,13 @@ public partial class State : Component
 
     private void OnInitialStateEnter()
     {
-        if (CurrentEnemiesActive != null)
-        {
-            Engine.Destroy(CurrentEnemiesActive.SceneObject);
-            CurrentEnemiesActive = null;
-        }
-
         if (mapEnemiesActiveTemplate != null)
         {
+            if (CurrentEnemiesActive != null)
+            {
+                Engine.Destroy(CurrentEnemiesActive.SceneObject);
+            }
+
             CurrentEnemiesActive = Engine.Instantiate(mapEnemiesActiveTemplate, stateContainer?.Transform ?? Transform);
             CurrentEnemiesActive.SceneObject.SetActive(true);
             templateHasBoss ??= RosterHasBoss(CurrentEnemiesActive);
