@@ -71,6 +71,8 @@ public static class CameraSandboxScene
         d.Group = group;
         d.Player = player;
         d.PlayerAnimator = soldier;
+        d.TargetArrow = GuidanceArrows.CreateTargetArrow(engine, targets).SceneObject;
+        d.TargetArrow.SetActive(false);
         engine.AddToScene(director);
         _ = rig;
 
