@@ -250,7 +250,7 @@ internal sealed class RunRig : IDisposable
     private UIService BuildUiService()
     {
         var rt = new RectTransform();
-        var obj = new SceneObject("UI Service", rt);
+        var obj = new SceneObject("UI Service", null, rt);
         obj.AddComponent<Canvas>().SortOrder = 100;
         UIService service = obj.AddComponent<UIService>();
         Image mask = UiFactory.CreateImage(rt, "Fade Mask", Color.Black);

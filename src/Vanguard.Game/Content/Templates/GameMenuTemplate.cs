@@ -21,7 +21,7 @@ public static class GameMenuTemplate
     {
         // Built off-scene, so the menu is created with its references set.
         var rt = new RectTransform();
-        var obj = new SceneObject("Game Menu", rt);
+        var obj = new SceneObject("Game Menu", null, rt);
         obj.AddComponent<Canvas>().SortOrder = 90;
 
         RectTransform shade = UiFactory.CreateRect(rt, "Menu").Stretch();
