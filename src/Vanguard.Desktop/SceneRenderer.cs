@@ -328,11 +328,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Material m = r.Material;
             if (m.IsTransparent)
             {
-                _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, _viewPos), r));
+                _transparent.Add((Vector3.DistanceSquared(r.Transform.DrawnPosition, _viewPos), r));
             }
             else
             {
-                AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.LocalToWorldMatrix, m.Color, m.EffectiveEmission);
+                AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.DrawnLocalToWorldMatrix, m.Color, m.EffectiveEmission);
             }
 
             Color e = m.EffectiveEmission;
@@ -353,7 +353,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             if (s.IsActiveAndEnabled)
             {
-                Vector3 p = s.Transform.Position;
+                Vector3 p = s.Transform.DrawnPosition;
                 AddShadow(new Vector3(p.X, p.Y + 0.03f, p.Z), s.Radius, s.Opacity);
             }
         }
@@ -364,7 +364,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // A free-standing prop without a blob of its own drops a soft shadow onto the ground plane below it.
     private void AddRendererShadow(MeshRenderer r)
     {
-        Vector3 p = r.Transform.Position;
+        Vector3 p = r.Transform.DrawnPosition;
         Vector3 s = r.Transform.LossyScale;
         float height = p.Y - s.Y * 0.5f;
         if (height is < -0.5f or > 3f)
@@ -491,7 +491,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 b.Count = 0;
             }
 
-            AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.LocalToWorldMatrix, m.Color, m.EffectiveEmission);
+            AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.DrawnLocalToWorldMatrix, m.Color, m.EffectiveEmission);
             foreach (Batch b in _batchList)
             {
                 DrawBatch(b, new Color(1f, 1f, 1f, m.Color.A));

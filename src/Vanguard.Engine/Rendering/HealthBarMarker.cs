@@ -35,7 +35,7 @@ public sealed class HealthBarMarker : Component, IFillTarget
     /// <summary>Hide the bar while the fill is full (enemies nobody has hurt yet).</summary>
     public bool HideWhenFull { get; set; }
 
-    public Vector3 WorldPosition => Transform.Position + Offset;
+    public Vector3 WorldPosition => Transform.DrawnPosition + Offset;
 
     /// <summary>Eases the trailing chip; the host calls it once a drawn frame with the frame's real time.</summary>
     public void AdvanceTrail(float deltaSeconds)

@@ -1,5 +1,6 @@
 using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Mathematics;
+using Vanguard.Engine.Storage;
 using Vanguard.Game.Core;
 using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Content.Tuning;
@@ -25,6 +26,9 @@ public static class GameContent
 
         // Game-side random picks made without a source of their own draw from the engine's seeded one.
         Singleton<RandomSource>.Set(engine.Random);
+
+        // Weapon definitions are data assets; they read their saved level and unlock from the running game's store.
+        Singleton<PreferenceStore>.Set(engine.Prefs);
         RegisterLevelAssets(engine);
         PopupTemplates.Register(engine);
         engine.Scenes.Register(StartupScene.Name, e =>
@@ -49,7 +53,10 @@ public static class GameContent
         engine.Scenes.Register(UiWorldDemoScene.Name, UiWorldDemoScene.Build);
         engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
         engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
+        engine.Scenes.Register(CameraSandboxScene.Name, CameraSandboxScene.Build);
+        engine.Scenes.Register(MapPreviewScene.Name, e => MapPreviewScene.Build(e, options.MapIndex ?? 0));
         engine.Scenes.Register(TuningSampleScene.Name, e => TuningSampleScene.Build(e, options.Autoplay));
+        engine.Scenes.Register(PlayerSandboxScene.Name, e => PlayerSandboxScene.Build(e, options.Autoplay));
     }
 
     /// <summary>Level definitions and level assets, from the data files under Content/Data/Levels.</summary>
