@@ -48,6 +48,8 @@ public static class GameContent
         engine.Scenes.Register(GameplayShellScene.Name, GameplayShellScene.Build);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
+        engine.Scenes.Register(UpgradeDemoScene.Name, UpgradeDemoScene.Build);
+        engine.Scenes.Register(UpgradeDemoScene.PlayerTabName, UpgradeDemoScene.BuildPlayerTab);
         engine.Scenes.Register(UiWorldDemoScene.Name, UiWorldDemoScene.Build);
         engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
         engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
