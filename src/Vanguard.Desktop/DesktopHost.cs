@@ -5,6 +5,7 @@ using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Services;
 using Vanguard.Game;
+using Vanguard.Game.Platform;
 
 namespace Vanguard.Desktop;
 
@@ -59,23 +60,23 @@ internal sealed class DesktopHost
         var input = new RaylibInputFeed();
         using var haptics = new HapticFeedback(engine);
 
+        using var window = new WindowSettings(engine.Prefs, restoreSize: _options.WindowSize == null && _options.Frames == null);
+
         GameApp.LoadFirstScene(engine, _options);
         int targetFps = engine.Time.TargetFrameRate;
-        Raylib.SetTargetFPS(targetFps);
+        window.Update(targetFps);
 
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (_options.Frames == null || frame < _options.Frames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                var settings = new GameSettings(engine.Prefs);
+                settings.WindowMode = settings.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
             }
 
-            if (engine.Time.TargetFrameRate != targetFps)
-            {
-                targetFps = engine.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps);
-            }
+            targetFps = engine.Time.TargetFrameRate;
+            window.Update(targetFps);
 
             // The first frame has no measured time yet; use one target frame so nothing starts with a jump.
             // A run of a fixed number of frames (captures, smoke tests) steps fixed frames, so its picture is repeatable.
@@ -85,7 +86,9 @@ internal sealed class DesktopHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibConvert.Color(scene.Background));
+            window.BeginScene(RaylibConvert.Color(scene.Background));
             scene.Draw(engine, Raylib.GetFrameTime());
+            window.EndScene();
             ui.DrawWorld(engine, scene);
             ui.DrawScreen(engine);
             overlay.Draw(engine, scene);
@@ -100,6 +103,7 @@ internal sealed class DesktopHost
             Raylib.EndDrawing();
         }
 
+        window.RememberSize();
         _log.Info($"Drew {frame} frames; the last 60 averaged {scene.AverageFrameMilliseconds:0.0} ms.");
         engine.Shutdown();
         return Program.ExitCode(0, engine, _log);

@@ -96,7 +96,7 @@ internal sealed unsafe partial class SceneRenderer
         float size = Math.Clamp(bulk * (3f + 2f * strength), 0.8f, 2.5f);
         Color tint = new Color(e.R / peak, e.G / peak, e.B / peak, Math.Clamp(0.3f + 0.45f * strength, 0f, 0.8f));
         // Pulled towards the camera by half its size, so the floor or the object itself does not cut the halo.
-        Vector3 at = RaylibConvert.Point(r.Transform.Position);
+        Vector3 at = RaylibConvert.Point(r.Transform.DrawnPosition);
         at += Vector3.Normalize(rlCam.Position - at) * size * 0.5f;
         Raylib.DrawBillboardPro(rlCam, _softDisc, new Rectangle(0, 0, _softDisc.Width, _softDisc.Height), at, up,
             new Vector2(size), new Vector2(size / 2f), 0f, RaylibConvert.Color(tint));

@@ -128,7 +128,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Background = horizon;
         DrawSky(cam, top, horizon);
 
-        Camera3D rlCam = MakeCamera(cam, realDeltaSeconds);
+        Camera3D rlCam = MakeCamera(cam);
         LastCamera = rlCam;
         _viewPos = cam.Transform.Position;
         SetLighting(engine, atmosphere, cam, rlCam.Position);
@@ -263,10 +263,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return tex;
     }
 
-    private static Camera3D MakeCamera(Camera cam, float dt)
+    private static Camera3D MakeCamera(Camera cam)
     {
         var t = cam.Transform;
-        cam.Shake.Update(dt);
         Vector3 shake = cam.Shake.Offset;
         Vector3 pos = t.Position + t.Right * shake.X + t.Up * shake.Y;
         Vector3 up = t.Up;
@@ -328,11 +327,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Material m = r.Material;
             if (m.IsTransparent)
             {
-                _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, _viewPos), r));
+                _transparent.Add((Vector3.DistanceSquared(r.Transform.DrawnPosition, _viewPos), r));
             }
             else
             {
-                AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.LocalToWorldMatrix, m.Color, m.EffectiveEmission);
+                AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.DrawnLocalToWorldMatrix, m.Color, m.EffectiveEmission);
             }
 
             Color e = m.EffectiveEmission;
@@ -353,7 +352,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             if (s.IsActiveAndEnabled)
             {
-                Vector3 p = s.Transform.Position;
+                Vector3 p = s.Transform.DrawnPosition;
                 AddShadow(new Vector3(p.X, p.Y + 0.03f, p.Z), s.Radius, s.Opacity);
             }
         }
@@ -364,7 +363,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // A free-standing prop without a blob of its own drops a soft shadow onto the ground plane below it.
     private void AddRendererShadow(MeshRenderer r)
     {
-        Vector3 p = r.Transform.Position;
+        Vector3 p = r.Transform.DrawnPosition;
         Vector3 s = r.Transform.LossyScale;
         float height = p.Y - s.Y * 0.5f;
         if (height is < -0.5f or > 3f)
@@ -491,7 +490,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 b.Count = 0;
             }
 
-            AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.LocalToWorldMatrix, m.Color, m.EffectiveEmission);
+            AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.DrawnLocalToWorldMatrix, m.Color, m.EffectiveEmission);
             foreach (Batch b in _batchList)
             {
                 DrawBatch(b, new Color(1f, 1f, 1f, m.Color.A));

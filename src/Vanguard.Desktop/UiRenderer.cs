@@ -50,7 +50,7 @@ internal sealed class UiRenderer : IDisposable
         _byDepth.Clear();
         foreach (Canvas canvas in canvases)
         {
-            _byDepth.Add((Vector3.DistanceSquared(RaylibConvert.Point(canvas.Transform.Position), cam.Position), canvas));
+            _byDepth.Add((Vector3.DistanceSquared(RaylibConvert.Point(canvas.Transform.DrawnPosition), cam.Position), canvas));
         }
 
         _byDepth.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -90,7 +90,7 @@ internal sealed class UiRenderer : IDisposable
                 continue;
             }
 
-            Vector3 p = RaylibConvert.Point(canvas.Transform.Position);
+            Vector3 p = RaylibConvert.Point(canvas.Transform.DrawnPosition);
             if (Vector3.Dot(p - cam.Position, forward) <= 0.05f)
             {
                 continue;
@@ -155,11 +155,11 @@ internal sealed class UiRenderer : IDisposable
     private static void DrawQuad(Canvas canvas, RenderTexture2D rt)
     {
         Rect r = canvas.RectTransform.Rect;
-        Engine.Scene.Transform t = canvas.Transform;
-        Vector3 bl = RaylibConvert.Point(t.TransformPoint(new Vector3(r.X, r.Y, 0f)));
-        Vector3 br = RaylibConvert.Point(t.TransformPoint(new Vector3(r.XMax, r.Y, 0f)));
-        Vector3 tr = RaylibConvert.Point(t.TransformPoint(new Vector3(r.XMax, r.YMax, 0f)));
-        Vector3 tl = RaylibConvert.Point(t.TransformPoint(new Vector3(r.X, r.YMax, 0f)));
+        Matrix4x4 t = canvas.Transform.DrawnLocalToWorldMatrix;
+        Vector3 bl = RaylibConvert.Point(Vector3.Transform(new Vector3(r.X, r.Y, 0f), t));
+        Vector3 br = RaylibConvert.Point(Vector3.Transform(new Vector3(r.XMax, r.Y, 0f), t));
+        Vector3 tr = RaylibConvert.Point(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), t));
+        Vector3 tl = RaylibConvert.Point(Vector3.Transform(new Vector3(r.X, r.YMax, 0f), t));
         Rlgl.SetTexture(rt.Texture.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(255, 255, 255, 255);

@@ -14,14 +14,15 @@ public sealed partial class Engine
     /// Runs one frame of <paramref name="unscaledDeltaSeconds"/>:
     /// <list type="number">
     /// <item>input dispatch (the host has fed the input state);</item>
+    /// <item>first runs of components that have not run yet (so one created in the last frame takes part in this frame's physics);</item>
     /// <item>physics ticks while the accumulator holds a fixed step: <c>OnPhysicsTick</c>, physics routines, world step, triggers;</item>
-    /// <item>first runs;</item>
-    /// <item><c>OnTick</c>, then frame routines;</item>
+    /// <item>first runs of components created during the physics ticks, then <c>OnTick</c>, then frame routines;</item>
     /// <item>tweens, then animators;</item>
     /// <item><c>OnLateTick</c>, then late routines;</item>
     /// <item>end-of-frame destruction, then a requested scene switch.</item>
     /// </list>
-    /// The host draws after this returns.
+    /// The host draws after this returns, placing moving bodies between their last two physics poses
+    /// (<see cref="Scene.Transform.DrawnLocalToWorldMatrix"/>).
     /// </summary>
     public void Step(float unscaledDeltaSeconds)
     {
@@ -36,7 +37,10 @@ public sealed partial class Engine
         // 1. Input.
         ModuleDispatchInput();
 
-        // 2. Physics at a fixed rate. A slow frame runs several steps to catch up, but never more than the cap:
+        // 2. First runs, so that what was made last frame joins this frame's physics ticks.
+        RunFirstRuns();
+
+        // 3. Physics at a fixed rate. A slow frame runs several steps to catch up, but never more than the cap:
         //    past that the backlog is dropped, so one long stall cannot snowball into a spiral of slow frames.
         _physicsAccumulator += Time.DeltaTime;
         float fixedDt = Time.FixedDeltaTime;
@@ -65,11 +69,10 @@ public sealed partial class Engine
         }
 
         PhysicsStepsLastFrame = steps;
+        Time.FixedStepFraction = fixedDt > 0f ? Math.Clamp((float)(_physicsAccumulator / fixedDt), 0f, 1f) : 0f;
 
-        // 3. First runs.
+        // 4. First runs of what the physics ticks made; ticks, then frame routines (scheduled actions live here).
         RunFirstRuns();
-
-        // 4. Ticks, then frame routines (scheduled actions live here).
         RunPhase(_tickList, LifecyclePhase.Tick, TickSlotOf);
         Routines.RunSegment(RoutineSegment.Frame);
         ModuleAfterTick();

@@ -33,6 +33,7 @@ public sealed class TestWorld : IDisposable
             Prefs = Prefs,
         });
         Singleton<RandomSource>.Set(Engine.Random);
+        Singleton<PreferenceStore>.Set(Prefs);
     }
 
     public GameEngine Engine { get; }

@@ -14,6 +14,7 @@ public sealed class CharacterController : Collider
     private float _radius = 0.5f;
     private float _height = 2f;
     private float _mass = 80f;
+    private bool _interpolate = true;
 
     internal Vector3 Wanted;
     internal long WantedFrame = long.MinValue;
@@ -48,6 +49,20 @@ public sealed class CharacterController : Collider
         {
             _mass = PhysicsWorld.CheckedMass(value);
             Body?.SetMassInertia(value);
+        }
+    }
+
+    /// <summary>
+    /// Drawn between its last two physics poses (default on), so it moves smoothly whatever the frame rate;
+    /// its transform still holds the simulated pose.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set
+        {
+            _interpolate = value;
+            World?.RefreshInterpolation(this);
         }
     }
 

@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal int WorldSlot = -1;
     internal int TriggerSlot = -1;
     internal int PairStep;
+    internal bool Parked;
     internal int Id;
     internal Matrix4x4 SyncedMatrix;
     internal Vector3 SyncedScale;
@@ -51,8 +52,8 @@ public abstract class Collider : Component
     /// <summary>The layer of the collider's object.</summary>
     public int Layer => SceneObject.Layer;
 
-    /// <summary>Whether the collider is currently in the physics world.</summary>
-    public bool InWorld => World != null;
+    /// <summary>Whether the collider is currently in the physics world (not parked while inactive).</summary>
+    public bool InWorld => World != null && !Parked;
 
     /// <summary>The world-space axis-aligned bounds of the shape, or empty bounds while out of the world.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
@@ -92,8 +93,19 @@ public abstract class Collider : Component
     protected internal override void OnDisabled()
     {
         SceneObject.LayerChanged -= _onLayerChanged;
-        World?.Remove(this);
+
+        // Deactivated or disabled, it keeps its place in the world, parked; destroyed, it leaves.
+        if (IsAlive)
+        {
+            World?.Park(this);
+        }
+        else
+        {
+            World?.Remove(this);
+        }
     }
+
+    protected internal override void OnDestroyed() => World?.Remove(this);
 
     private void OnLayerChanged(SceneObject obj) => World?.OnLayerChanged(this);
 }

@@ -13,7 +13,18 @@ public sealed partial class PhysicsWorld
 {
     internal void Add(Collider c)
     {
-        if (_disposed || c.World != null || !c.Enabled || !c.IsAlive || !c.SceneObject.ActiveInHierarchy)
+        if (_disposed || !c.Enabled || !c.IsAlive || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (c.World == this && c.Parked)
+        {
+            Unpark(c);
+            return;
+        }
+
+        if (c.World != null)
         {
             return;
         }
@@ -66,7 +77,7 @@ public sealed partial class PhysicsWorld
         c.World = this;
         c.SyncedMatrix = t.LocalToWorldMatrix;
         c.SyncedScale = scale;
-        c.OnMoved ??= () => c.World?.QueueMoved(c);
+        c.OnMoved ??= MovedHandler(c);
         t.Moved += c.OnMoved;
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
@@ -87,7 +98,14 @@ public sealed partial class PhysicsWorld
         }
 
         body.SetActivationState(true);
+        if (c is CharacterController walker)
+        {
+            RefreshInterpolation(walker);
+        }
     }
+
+    // A method of its own: a lambda capturing the parameter inside Add would allocate its closure on every call.
+    private static Action MovedHandler(Collider c) => () => c.World?.QueueMoved(c);
 
     /// <summary>Takes the collider out of the world; <paramref name="leaving"/> false for a rebuild, which keeps its trigger pairs.</summary>
     internal void Remove(Collider c, bool leaving = true)
@@ -106,6 +124,12 @@ public sealed partial class PhysicsWorld
         if (leaving)
         {
             EndPairsOf(c);
+        }
+
+        if (c.Parked)
+        {
+            c.Parked = false;
+            _parkedColliders--;
         }
 
         RemoveSwap(_triggers, c, ref c.TriggerSlot, static x => ref x.TriggerSlot);
@@ -130,6 +154,92 @@ public sealed partial class PhysicsWorld
 
         RemoveSwap(_colliders, c, ref c.WorldSlot, static x => ref x.WorldSlot);
         Forget(c);
+    }
+
+    /// <summary>
+    /// A collider whose object was deactivated (or that was disabled) stays in the world, parked: its shape and
+    /// body are kept but filtered out of contacts, queries and triggers, so that a pooled object costs nothing
+    /// to take out and bring back. Its trigger pairs end as if it had left.
+    /// </summary>
+    internal void Park(Collider c)
+    {
+        if (c.World != this || c.Parked)
+        {
+            return;
+        }
+
+        if (_disposed || c is CharacterController)
+        {
+            Remove(c);
+            return;
+        }
+
+        EndPairsOf(c);
+        RemoveSwap(_triggers, c, ref c.TriggerSlot, static x => ref x.TriggerSlot);
+        c.Parked = true;
+        _parkedColliders++;
+        if (c.Attached == null)
+        {
+            c.Body!.ClearContactCache();
+        }
+    }
+
+    private void Unpark(Collider c)
+    {
+        c.Parked = false;
+        _parkedColliders--;
+        if (c.IsTrigger)
+        {
+            c.TriggerSlot = _triggers.Count;
+            _triggers.Add(c);
+        }
+
+        // It may have been moved, scaled or re-parented onto another body while parked.
+        if (c.Attached != null && !ReferenceEquals(c.Attached, FindRigidbody(c)))
+        {
+            Rebuild(c);
+            return;
+        }
+
+        SyncCollider(c);
+        if (c.World == this && c.Attached == null)
+        {
+            c.Body!.SetActivationState(true);
+        }
+    }
+
+    /// <summary>A body whose object went inactive stays in the world asleep, as its colliders do (see <see cref="Park(Collider)"/>).</summary>
+    internal void Park(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Parked)
+        {
+            return;
+        }
+
+        RigidBody b = rb.Body!;
+        rb.Parked = true;
+        rb.Transform.Interpolation = null;
+        rb.ClearPending();
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.ClearContactCache();
+        b.SetActivationState(false);
+    }
+
+    private void Unpark(Rigidbody rb)
+    {
+        RigidBody b = rb.Body!;
+        Transform t = rb.Transform;
+        rb.Parked = false;
+        b.Position = t.Position;
+        b.Orientation = t.Rotation;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = t.Rotation;
+        rb.ClearPending();
+        ApplySettings(rb);
+        RefreshInterpolation(rb);
     }
 
     /// <summary>Takes the collider out and puts it back, picking up new size, flags, scale or body.</summary>
@@ -168,7 +278,18 @@ public sealed partial class PhysicsWorld
 
     internal void Add(Rigidbody rb, bool rebind = true)
     {
-        if (_disposed || rb.World != null || !rb.Eligible)
+        if (_disposed || !rb.Eligible)
+        {
+            return;
+        }
+
+        if (rb.World == this && rb.Parked)
+        {
+            Unpark(rb);
+            return;
+        }
+
+        if (rb.World != null)
         {
             return;
         }
@@ -188,6 +309,7 @@ public sealed partial class PhysicsWorld
         _bodies.Add(rb);
         ApplySettings(rb);
         UpdateMass(rb);
+        RefreshInterpolation(rb);
 
         if (!rebind)
         {
@@ -221,6 +343,9 @@ public sealed partial class PhysicsWorld
             rb.World = null;
             return;
         }
+
+        rb.Parked = false;
+        rb.Transform.Interpolation = null;
 
         // Detach its colliders first; those still live come back as static ones (or on an outer body).
         List<Collider> detached = _detached;
@@ -360,6 +485,7 @@ public sealed partial class PhysicsWorld
         c.TriggerSlot = -1;
         if (c is CharacterController cc)
         {
+            cc.Transform.Interpolation = null;
             cc.CharacterSlot = -1;
             cc.IsGrounded = false;
             cc.Ground = null;

@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool Accepts(Collider c, uint mask, bool includeTriggers) =>
-        (mask & (1u << c.SceneObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger) && c.IsAlive;
+        (mask & (1u << c.SceneObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger) && c.IsAlive && !c.Parked;
 
     private bool RayPre(IDynamicTreeProxy p) => p is ColliderShape s && Accepts(s.Owner, _queryMask, _queryTriggers);
 

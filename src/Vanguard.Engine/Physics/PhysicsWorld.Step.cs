@@ -24,7 +24,9 @@ public sealed partial class PhysicsWorld
         {
             Collider c = _moved[i];
             c.SyncQueued = false;
-            if (c.World != this)
+
+            // A parked collider catches up with its transform when it comes back.
+            if (c.World != this || c.Parked)
             {
                 continue;
             }
@@ -62,9 +64,20 @@ public sealed partial class PhysicsWorld
 
         if (c.Attached == null)
         {
+            // Each write updates the search tree: write only what changed (most movers never turn).
             RigidBody body = c.Body!;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
+            Vector3 p = t.Position;
+            if ((Vector3)body.Position != p)
+            {
+                body.Position = p;
+            }
+
+            Quaternion q = t.Rotation;
+            if ((Quaternion)body.Orientation != q)
+            {
+                body.Orientation = q;
+            }
+
             return;
         }
 
@@ -108,7 +121,46 @@ public sealed partial class PhysicsWorld
         WriteBack();
         SyncTransforms();
         ProbeGround();
+        RecordPoses();
         UpdateTriggers();
+    }
+
+    /// <summary>Keeps each interpolated body's pose after the step, for drawing between the last two.</summary>
+    private void RecordPoses()
+    {
+        foreach (Rigidbody rb in _bodies)
+        {
+            if (!rb.Parked && rb.Transform.Interpolation is { } body)
+            {
+                Transform t = rb.Transform;
+                body.Record(t.Position, t.Rotation);
+            }
+        }
+
+        foreach (CharacterController cc in _characters)
+        {
+            if (cc.Transform.Interpolation is { } body)
+            {
+                Transform t = cc.Transform;
+                body.Record(t.Position, t.Rotation);
+            }
+        }
+    }
+
+    internal void RefreshInterpolation(Rigidbody rb) => SetInterpolation(rb.Transform, rb.World == this && !rb.Parked && rb.Interpolate);
+
+    internal void RefreshInterpolation(CharacterController cc) => SetInterpolation(cc.Transform, cc.World == this && cc.Interpolate);
+
+    private static void SetInterpolation(Transform t, bool on)
+    {
+        if (!on)
+        {
+            t.Interpolation = null;
+            return;
+        }
+
+        t.Interpolation ??= new BodyInterpolation();
+        t.Interpolation.Reset(t.Position, t.Rotation);
     }
 
     private void DriveBodies(float dt)
@@ -116,6 +168,11 @@ public sealed partial class PhysicsWorld
         float inv = 1f / dt;
         foreach (Rigidbody rb in _bodies)
         {
+            if (rb.Parked)
+            {
+                continue;
+            }
+
             RigidBody b = rb.Body!;
             Transform t = rb.Transform;
             Vector3 p = t.Position;
@@ -151,9 +208,10 @@ public sealed partial class PhysicsWorld
 
             if (p != rb.WrittenPosition || q != rb.WrittenRotation)
             {
-                // Game code moved the transform: teleport.
+                // Game code moved the transform: teleport, and draw from there rather than sliding across.
                 b.Position = p;
                 b.Orientation = q;
+                t.Interpolation?.Reset(p, q);
                 rb.WrittenPosition = p;
                 rb.WrittenRotation = q;
             }
@@ -166,7 +224,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (Rigidbody rb in _bodies)
         {
-            if (rb.IsKinematic)
+            if (rb.IsKinematic || rb.Parked)
             {
                 continue;
             }

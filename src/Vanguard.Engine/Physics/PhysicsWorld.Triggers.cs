@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 Collider o = os.Owner;
-                if (!o.IsAlive || !CollisionMatrix.Collides(tLayer, o.Layer) || SameOwner(t, o))
+                if (!o.IsAlive || o.Parked || !CollisionMatrix.Collides(tLayer, o.Layer) || SameOwner(t, o))
                 {
                     continue;
                 }

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _detached = new();
     private readonly List<Collider> _moved = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private int _parkedColliders;
     private int _nextId = 1;
     private bool _disposed;
 
@@ -84,7 +85,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Colliders currently in the world.</summary>
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => _colliders.Count - _parkedColliders;
 
     /// <summary>Overlapping trigger pairs found by the last step.</summary>
     public int TriggerPairCount => _lastPairs.Count;
@@ -169,7 +170,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
             Collider ca = sa.Owner;
             Collider cb = sb.Owner;
-            return !ca.IsTrigger && !cb.IsTrigger && owner.CollisionMatrix.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer) &&
+            return !ca.IsTrigger && !cb.IsTrigger && !ca.Parked && !cb.Parked && owner.CollisionMatrix.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer) &&
                 !SameCharacter(ca, cb);
         }
     }

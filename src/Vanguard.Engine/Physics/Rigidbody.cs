@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     private bool _useGravity = true;
     private float _linearDamping;
     private float _angularDamping = 0.005f;
+    private bool _interpolate = true;
 
     internal RigidBody? Body;
     internal PhysicsWorld? World;
@@ -28,6 +29,7 @@ public sealed class Rigidbody : Component
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
     internal int ShapeCount;
+    internal bool Parked;
 
     // Accumulated until the next step.
     internal Vector3 PendingForce;
@@ -38,6 +40,21 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularAcceleration;
     internal Vector3 PendingAngularImpulse;
     internal Vector3 PendingAngularVelocityChange;
+
+    /// <summary>
+    /// Drawn between its last two physics poses (default on), so it moves smoothly whatever the frame rate; its
+    /// transform, and every query, still hold the simulated pose. A body that game code moves every frame is
+    /// drawn where it is put.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set
+        {
+            _interpolate = value;
+            World?.RefreshInterpolation(this);
+        }
+    }
 
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
@@ -173,7 +190,21 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnabled() => Engine.Physics.Add(this);
 
-    protected internal override void OnDisabled() => World?.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        // An object going inactive (a pooled one) keeps its body asleep in the world; a body switched off on an
+        // active object lets its colliders fall back to static ones; a destroyed one leaves.
+        if (IsAlive && !SceneObject.ActiveInHierarchy)
+        {
+            World?.Park(this);
+        }
+        else
+        {
+            World?.Remove(this);
+        }
+    }
+
+    protected internal override void OnDestroyed() => World?.Remove(this);
 
     /// <summary>Turns what was added since the last step into velocity; called just before the step.</summary>
     internal void ApplyPending(float dt)

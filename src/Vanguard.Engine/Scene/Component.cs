@@ -12,7 +12,9 @@ namespace Vanguard.Engine.Scene;
 /// <item><see cref="OnCreated"/>: once, the first time the object is active in the hierarchy (even if this component is disabled).
 /// Within one scene load or one instantiation every new component is created before any of them first runs.</item>
 /// <item><see cref="OnEnabled"/>: each time the component becomes effectively active (enabled, object active in the hierarchy, in a scene).</item>
-/// <item><see cref="OnFirstRun"/>: once, in the frame's start phase, before the first tick; only while enabled.</item>
+/// <item><see cref="OnFirstRun"/>: once, in the frame's start phase (before its physics ticks, so a component made in one
+/// frame takes part in the next frame's physics), or right after the physics ticks for one made inside them; before
+/// its first tick, and only while enabled.</item>
 /// <item><see cref="OnPhysicsTick"/>, <see cref="OnTick"/>, <see cref="OnLateTick"/>: each frame while enabled, in the order of the frame.</item>
 /// <item><see cref="OnDisabled"/>: each time it stops being effectively active, and before destruction.</item>
 /// <item><see cref="OnDestroyed"/>: once, at the end of the frame in which its object (or the component) was destroyed.</item>

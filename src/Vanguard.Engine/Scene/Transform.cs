@@ -29,6 +29,9 @@ public class Transform
     /// </summary>
     internal event Action? Moved;
 
+    /// <summary>Set while a body or character on this object is drawn between its physics poses.</summary>
+    internal BodyInterpolation? Interpolation;
+
     /// <summary>The object this transform belongs to; set once when the object is made.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -145,6 +148,63 @@ public class Transform
             Refresh();
             return _localToWorld;
         }
+    }
+
+    /// <summary>
+    /// Where drawing puts this transform: <see cref="LocalToWorldMatrix"/>, except that under a moving body or
+    /// character (itself included) the pose is blended between the body's last two physics states, so motion
+    /// stepped at the physics rate looks smooth at any frame rate. For hosts and cameras only; game code,
+    /// queries and tests read the simulated pose.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorldMatrix
+    {
+        get
+        {
+            Matrix4x4 world = LocalToWorldMatrix;
+            for (Transform? t = this; t != null; t = t._parent)
+            {
+                if (t.Interpolation is { } body)
+                {
+                    return t.DrawCorrection(body, out Matrix4x4 correction) ? world * correction : world;
+                }
+            }
+
+            return world;
+        }
+    }
+
+    /// <summary>The drawn world position (see <see cref="DrawnLocalToWorldMatrix"/>).</summary>
+    public Vector3 DrawnPosition => DrawnLocalToWorldMatrix.Translation;
+
+    /// <summary>The rigid change from this body's simulated pose to its drawn one, computed once per frame.</summary>
+    private bool DrawCorrection(BodyInterpolation body, out Matrix4x4 correction)
+    {
+        correction = Matrix4x4.Identity;
+        Engine? engine = SceneObject?.Engine;
+        Vector3 position = Position;
+        Quaternion rotation = Rotation;
+
+        // Moved by game code since the last step (a teleport, or a kinematic body driven every frame): drawn as it is.
+        if (engine == null || !body.HasPrevious || position != body.CurrentPosition || rotation != body.CurrentRotation ||
+            (body.PreviousPosition == body.CurrentPosition && body.PreviousRotation == body.CurrentRotation))
+        {
+            return false;
+        }
+
+        long frame = engine.Time.FrameCount;
+        if (body.CorrectionFrame != frame)
+        {
+            body.CorrectionFrame = frame;
+            float alpha = engine.Time.FixedStepFraction;
+            Vector3 drawnPosition = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, alpha);
+            Quaternion drawnRotation = Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, alpha);
+            Matrix4x4 simulated = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            Matrix4x4.Invert(simulated, out Matrix4x4 inverse);
+            body.Correction = inverse * Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnPosition);
+        }
+
+        correction = body.Correction;
+        return true;
     }
 
     public Matrix4x4 WorldToLocalMatrix =>

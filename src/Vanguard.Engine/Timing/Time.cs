@@ -55,6 +55,12 @@ public sealed class Time
         }
     }
 
+    /// <summary>
+    /// How far the frame is into the next physics step, 0..1 (the step's leftover time over its length): drawing
+    /// blends bodies this far from their previous physics pose to their last one.
+    /// </summary>
+    public float FixedStepFraction { get; internal set; }
+
     /// <summary>True while the engine runs physics ticks.</summary>
     public bool InPhysicsTick { get; internal set; }
 

@@ -1,5 +1,6 @@
 using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Mathematics;
+using Vanguard.Engine.Storage;
 using Vanguard.Game.Core;
 using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Content.Tuning;
@@ -25,6 +26,9 @@ public static class GameContent
 
         // Game-side random picks made without a source of their own draw from the engine's seeded one.
         Singleton<RandomSource>.Set(engine.Random);
+
+        // Weapon definitions are data assets; they read their saved level and unlock from the running game's store.
+        Singleton<PreferenceStore>.Set(engine.Prefs);
         RegisterLevelAssets(engine);
         PopupTemplates.Register(engine);
         engine.Scenes.Register(StartupScene.Name, e =>
@@ -44,10 +48,17 @@ public static class GameContent
         engine.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
+        engine.Scenes.Register(UpgradeDemoScene.Name, UpgradeDemoScene.Build);
+        engine.Scenes.Register(UpgradeDemoScene.PlayerTabName, UpgradeDemoScene.BuildPlayerTab);
         engine.Scenes.Register(UiWorldDemoScene.Name, UiWorldDemoScene.Build);
         engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
         engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
+        engine.Scenes.Register(EnemySandboxScene.Name, EnemySandboxScene.Build);
+        engine.Scenes.Register(CameraSandboxScene.Name, CameraSandboxScene.Build);
+        engine.Scenes.Register(CameraFightScene.Name, CameraFightScene.Build);
+        engine.Scenes.Register(MapPreviewScene.Name, e => MapPreviewScene.Build(e, options.MapIndex ?? 0));
         engine.Scenes.Register(TuningSampleScene.Name, e => TuningSampleScene.Build(e, options.Autoplay));
+        engine.Scenes.Register(PlayerSandboxScene.Name, e => PlayerSandboxScene.Build(e, options.Autoplay));
     }
 
     /// <summary>Level definitions and level assets, from the data files under Content/Data/Levels.</summary>

@@ -7,8 +7,9 @@ namespace Vanguard.Game.Core;
 /// Recycles the short-lived objects of combat, one pool per template keyed by the template's name.
 /// </summary>
 /// <remarks>
-/// Instances are made under this component's object and named exactly like their template, which is how
-/// <see cref="Dispose(Component)"/> finds their pool again; do not rename them. A take activates the instance
+/// Instances are made under this component's object, named like their template, and carry a marker component
+/// that <see cref="Dispose(Component)"/> finds their pool by, so renaming one does not stop it returning. A take
+/// activates the instance
 /// (the taker sets it up again), a give-back deactivates it and leaves its other state as it was. The
 /// instance given back last is reused first; up to 10000 inactive ones are kept per template.
 /// </remarks>
@@ -26,14 +27,14 @@ public class PoolManager : Component
     public T? GetInstance<T>(Template<T> template)
         where T : Component => Take(template).GetComponent<T>();
 
-    /// <summary>Gives the instance back to the pool of its name. An object no pool knows is left as it is.</summary>
+    /// <summary>Gives the instance back to the pool that made it. An object no pool made is left as it is.</summary>
     public void Dispose(Component disposableBehaviour)
     {
         ArgumentNullException.ThrowIfNull(disposableBehaviour);
         SceneObject obj = disposableBehaviour.SceneObject;
 
         // A destroyed instance has nothing left to give back (it is skipped if it was pooled before).
-        if (obj.IsAlive && poolInstances.TryGetValue(obj.Name, out ObjectPool<SceneObject>? pool))
+        if (obj.IsAlive && obj.GetComponent<PoolMember>() is { Pool: { } pool })
         {
             pool.Release(obj);
         }
@@ -58,23 +59,9 @@ public class PoolManager : Component
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(template);
-        string key = template.Name;
-        if (!poolInstances.TryGetValue(key, out ObjectPool<SceneObject>? pool))
+        if (!poolInstances.TryGetValue(template.Name, out ObjectPool<SceneObject>? pool))
         {
-            pool = new ObjectPool<SceneObject>(
-                create: () =>
-                {
-                    Component root = Engine.Instantiate(template, Transform);
-                    root.SceneObject.Name = key;
-                    return root.SceneObject;
-                },
-                onGet: static obj => obj.SetActive(true),
-                onRelease: static obj => obj.SetActive(false),
-                onDrop: null,
-                collectionCheck: true,
-                defaultCapacity: DefaultCapacity,
-                maxSize: MaxPoolSize);
-            poolInstances.Add(key, pool);
+            pool = CreatePool(template);
         }
 
         SceneObject instance;
@@ -86,5 +73,29 @@ public class PoolManager : Component
         while (!instance.IsAlive);
 
         return instance;
+    }
+
+    // Its own method: the closure it builds would otherwise be allocated on every take.
+    private ObjectPool<SceneObject> CreatePool<T>(Template<T> template)
+        where T : Component
+    {
+        string key = template.Name;
+        ObjectPool<SceneObject>? made = null;
+        made = new ObjectPool<SceneObject>(
+            create: () =>
+            {
+                Component root = Engine.Instantiate(template, Transform);
+                root.SceneObject.Name = key;
+                root.SceneObject.AddComponent<PoolMember>().Pool = made;
+                return root.SceneObject;
+            },
+            onGet: static obj => obj.SetActive(true),
+            onRelease: static obj => obj.SetActive(false),
+            onDrop: null,
+            collectionCheck: true,
+            defaultCapacity: DefaultCapacity,
+            maxSize: MaxPoolSize);
+        poolInstances.Add(key, made);
+        return made;
     }
 }

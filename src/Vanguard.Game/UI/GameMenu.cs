@@ -34,6 +34,7 @@ public sealed class GameMenu : Component
 
     private readonly List<TapToStartManager> prompts = new();
     private bool shownAtStart;
+    private long openedFrame = -1;
     private bool pausedBySelf;
     private float savedTimeScale = 1f;
 
@@ -54,6 +55,7 @@ public sealed class GameMenu : Component
         }
 
         IsOpen = true;
+        openedFrame = Time.FrameCount;
         ShowPage("main");
         SetVisible(true);
         GameplayManager? game = Singleton<GameplayManager>.Current;
@@ -180,17 +182,19 @@ public sealed class GameMenu : Component
             Open();
         }
 
+        // Esc and Start open the menu; while it is open they, and the pad's back button, step back a page or close it.
         bool toggle = input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.Start);
-        if (toggle && !PopupsOpen())
+        bool back = toggle || input.WasGamepadButtonPressed(GamepadButton.East);
+        if (!IsOpen)
         {
-            if (!IsOpen)
+            if (toggle && game != null && !PopupsOpen())
             {
-                if (game != null)
-                {
-                    Open();
-                }
+                Open();
             }
-            else if (Page != "main")
+        }
+        else if (back && openedFrame != Time.FrameCount)
+        {
+            if (Page != "main")
             {
                 ShowPage("main");
             }

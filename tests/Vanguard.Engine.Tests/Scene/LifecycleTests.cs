@@ -363,4 +363,110 @@ public class LifecycleTests
     {
         protected internal override void OnTick() => throw new InvalidOperationException("boom");
     }
+
+    /// <summary>Spawns one launched body from its tick, in the frame it is told to.</summary>
+    private sealed class ShotSpawner : Component
+    {
+        public long SpawnFrame = -1;
+
+        public Launcher? Spawned;
+
+        public Launcher? SpawnedInPhysics;
+
+        public bool SpawnInPhysicsTick;
+
+        protected internal override void OnTick()
+        {
+            if (Time.FrameCount == SpawnFrame && !SpawnInPhysicsTick)
+            {
+                Spawned = Spawn();
+            }
+        }
+
+        protected internal override void OnPhysicsTick()
+        {
+            if (Time.FrameCount == SpawnFrame && SpawnInPhysicsTick && SpawnedInPhysics == null)
+            {
+                SpawnedInPhysics = Spawn();
+            }
+        }
+
+        private Launcher Spawn()
+        {
+            var obj = new SceneObject("shot");
+            obj.AddComponent<Vanguard.Engine.Physics.SphereCollider>().Radius = 0.1f;
+            var body = obj.AddComponent<Vanguard.Engine.Physics.Rigidbody>();
+            body.UseGravity = false;
+            body.LinearDamping = 0f;
+            Launcher launcher = obj.AddComponent<Launcher>();
+            Engine.AddToScene(obj);
+            return launcher;
+        }
+    }
+
+    /// <summary>Sets off at 5 m/s in its first run and counts its physics ticks.</summary>
+    private sealed class Launcher : Component
+    {
+        public int PhysicsTicks;
+
+        public int TicksBeforeFirstRun;
+
+        public bool Ran;
+
+        protected internal override void OnFirstRun()
+        {
+            Ran = true;
+            GetComponent<Vanguard.Engine.Physics.Rigidbody>()!.Velocity = new Vector3(5f, 0f, 0f);
+        }
+
+        protected internal override void OnPhysicsTick() => PhysicsTicks++;
+
+        protected internal override void OnTick()
+        {
+            if (!Ran)
+            {
+                TicksBeforeFirstRun++;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_body_made_during_a_frame_takes_part_in_the_physics_ticks_of_the_next_frame()
+    {
+        using Engine engine = NewEngine();
+        var root = new SceneObject("spawner");
+        ShotSpawner spawner = root.AddComponent<ShotSpawner>();
+        engine.AddToScene(root);
+        engine.StepFrames(2, 1f / 50f);
+        spawner.SpawnFrame = engine.Time.FrameCount;
+
+        engine.Step(1f / 50f);
+        Launcher shot = spawner.Spawned!;
+        Assert.False(shot.Ran);
+        Assert.Equal(0, shot.PhysicsTicks);
+
+        // Frame N+1: the first run comes before the physics tick, which already moves the body.
+        engine.Step(1f / 50f);
+        Assert.True(shot.Ran);
+        Assert.Equal(1, shot.PhysicsTicks);
+        Assert.Equal(0.1f, shot.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_component_made_inside_a_physics_tick_first_runs_before_the_ticks_of_the_same_frame()
+    {
+        using Engine engine = NewEngine();
+        var root = new SceneObject("spawner");
+        ShotSpawner spawner = root.AddComponent<ShotSpawner>();
+        spawner.SpawnInPhysicsTick = true;
+        engine.AddToScene(root);
+        engine.StepFrames(2, 1f / 50f);
+        spawner.SpawnFrame = engine.Time.FrameCount;
+
+        engine.Step(1f / 50f);
+
+        Launcher shot = spawner.SpawnedInPhysics!;
+        Assert.True(shot.Ran);
+        Assert.Equal(0, shot.TicksBeforeFirstRun);
+    }
 }

@@ -86,18 +86,22 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_object_no_pool_knows_is_left_as_it_is()
+    public void An_object_no_pool_made_is_left_as_it_is_even_when_named_like_a_template_and_a_renamed_instance_still_returns()
     {
         Shell stranger = world.Add<Shell>("Stranger");
+        Shell lookalike = world.Add<Shell>("Shell");
         Shell renamed = pools.GetInstance(shellTemplate)!;
         renamed.SceneObject.Name = "Shell (renamed)";
 
         pools.Dispose(stranger);
+        pools.Dispose(lookalike);
         pools.Dispose(renamed);
 
         Assert.True(stranger.SceneObject.ActiveSelf);
-        Assert.True(renamed.SceneObject.ActiveSelf);
-        Assert.Equal(0, pools.GetPool("Shell")!.CountInactive);
+        Assert.True(lookalike.SceneObject.ActiveSelf);
+        Assert.False(renamed.SceneObject.ActiveSelf);
+        Assert.Equal(1, pools.GetPool("Shell")!.CountInactive);
+        Assert.Same(renamed, pools.GetInstance(shellTemplate));
     }
 
     [Fact]
@@ -162,5 +166,51 @@ public sealed class PoolManagerTests : IDisposable
         pools.Dispose(shell);
 
         Assert.Same(shell, pools.GetInstance(lookalike));
+    }
+
+    private sealed class Bullet : Component
+    {
+    }
+
+    [Fact]
+    public void Taking_and_giving_back_a_bullet_with_a_collider_allocates_nothing_once_warm_and_keeps_its_body()
+    {
+        var bulletTemplate = new Template<Bullet>("Bullet", () =>
+        {
+            var root = new SceneObject("bullet");
+            var sphere = root.AddComponent<Vanguard.Engine.Physics.SphereCollider>();
+            sphere.Radius = 0.1f;
+            sphere.IsTrigger = true;
+            return root.AddComponent<Bullet>();
+        });
+        Bullet first = pools.GetInstance(bulletTemplate)!;
+        var collider = first.GetComponent<Vanguard.Engine.Physics.SphereCollider>()!;
+        pools.Dispose(first);
+        world.Frame();
+
+        void Cycles()
+        {
+            for (int i = 0; i < 1000; i++)
+            {
+                Bullet b = pools.GetInstance(bulletTemplate)!;
+                b.Transform.Position = new System.Numerics.Vector3(i % 7, 0f, 0f);
+                pools.Dispose(b);
+            }
+        }
+
+        Cycles();
+        long fewest = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && fewest > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Cycles();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, fewest);
+        Assert.Same(first, pools.GetInstance(bulletTemplate));
+        Assert.True(collider.InWorld);
+        pools.Dispose(first);
+        Assert.False(collider.InWorld);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Game.Core;
 using Vanguard.Game.Flow;
+using Vanguard.Game.Maps;
 
 namespace Vanguard.Game.Tests.Flow;
 
@@ -68,6 +69,7 @@ public sealed class ProgressionTests
         rig.Taps.Tap();
 
         rig.Map.ClearStage(0);
+        rig.World.Seconds(rig.CelebrationTime);
 
         // The side button slid in and its highlight waits; the player is held.
         Assert.True(rig.SideButton.TapEnabled);
@@ -82,7 +84,7 @@ public sealed class ProgressionTests
         Assert.True(rig.Run.IsPaused);
         Assert.False(rig.SideButton.TapEnabled);
 
-        rig.World.Seconds(0.4f);
+        rig.World.Seconds(RunRig.PanelTime);
         Assert.True(rig.HighlightUpgrade.Waiting);
         Assert.True(rig.World.Engine.UI.EventsEnabled);
         Assert.False(rig.Run.UpgradeTutorialHasShown);
@@ -93,6 +95,7 @@ public sealed class ProgressionTests
 
         // Closing the panel brings the prompt back with the side button; the tap resumes play.
         rig.Panel.Close();
+        rig.World.Seconds(RunRig.PanelTime);
         Assert.True(rig.PromptLabel.ActiveSelf);
         Assert.True(rig.SideButton.TapEnabled);
         rig.Taps.Tap();
@@ -102,6 +105,7 @@ public sealed class ProgressionTests
 
         // The next win, still affordable, releases the player at once.
         rig.Map.ClearStage(1);
+        rig.World.Seconds(rig.CelebrationTime);
         Assert.False(rig.Movement.Paused);
         Assert.False(rig.HighlightOpen.Waiting);
     }
@@ -119,13 +123,15 @@ public sealed class ProgressionTests
 
         // The rifle's next level costs 100 now, the shotgun's 80.
         rig.Map.ClearStage(0);
+        rig.World.Seconds(rig.CelebrationTime);
         Assert.Same(rig.Shotgun, rig.Content.ShownWeapon);
     }
 
     [Fact]
     public void The_equip_tutorial_runs_the_panel_s_callback_before_highlighting_equip_and_stores_its_flag()
     {
-        using var rig = new RunRig();
+        // The panel calls this tutorial once a dropped weapon has been picked up.
+        using var rig = new RunRig(beforeStart: r => r.Saved.SetWeaponUnlocked(r.Shotgun.weaponName, true));
         rig.Taps.Tap();
         var order = new List<string>();
 
@@ -135,7 +141,7 @@ public sealed class ProgressionTests
 
         rig.OpenPanelButton.Press();
         Assert.False(rig.World.Engine.UI.EventsEnabled);
-        rig.World.Seconds(0.4f);
+        rig.World.Seconds(RunRig.PanelTime);
         Assert.Equal(new[] { "callback, equip waiting: False" }, order);
         Assert.True(rig.HighlightEquip.Waiting);
         Assert.True(rig.World.Engine.UI.EventsEnabled);
@@ -151,7 +157,7 @@ public sealed class ProgressionTests
         rig.Taps.Tap();
         rig.World.Frame();
 
-        Assert.False(rig.Progress.SceneObject.ActiveSelf);
+        Assert.False(rig.ProgressShown);
         Assert.True(rig.TutorialArrow.ActiveSelf);
         Assert.True(rig.EngageLabel.ActiveSelf);
         Assert.True(rig.DistanceHint.ActiveSelf);
@@ -173,7 +179,8 @@ public sealed class ProgressionTests
 
         rig.Signals.OnEnteredNextState?.Invoke();
         Assert.True(rig.Saved.TutorialHasShown);
-        Assert.True(rig.Progress.SceneObject.ActiveSelf);
+        rig.World.Seconds(ProgressBarStages.ShowTime + 0.05f);
+        Assert.True(rig.ProgressShown);
     }
 
     [Fact]
@@ -195,7 +202,7 @@ public sealed class ProgressionTests
         using var rig = new RunRig(beforeStart: r => r.Saved.TutorialHasShown = true);
         rig.Taps.Tap();
         rig.World.Frames(3);
-        Assert.True(rig.Progress.SceneObject.ActiveSelf);
+        Assert.True(rig.ProgressShown);
         Assert.False(rig.TutorialArrow.ActiveSelf);
         Assert.False(rig.EngageLabel.ActiveSelf);
     }

@@ -49,7 +49,12 @@ public static class DogAnimations
         p.Rotate("Head", 20f * f, 0f, 0f);
     });
 
-    public static AnimatorController Controller()
+    private static readonly Lazy<AnimatorController> Shared = new(Build);
+
+    /// <summary>The one controller shared by every figure of this kind (each animator keeps its own values).</summary>
+    public static AnimatorController Controller() => Shared.Value;
+
+    private static AnimatorController Build()
     {
         var c = new AnimatorController("Dog");
         c.AddTrigger("run").AddTrigger("attack").AddBool("moving").AddBool("attacking").AddBool("dead");

@@ -11,7 +11,12 @@ public static class DoorAnimations
 
     public static AnimationClip Opened { get; } = new("opened", 1f, true, (p, _) => Pose(p, 1f));
 
-    public static AnimatorController Controller()
+    private static readonly Lazy<AnimatorController> Shared = new(Build);
+
+    /// <summary>The one controller shared by every figure of this kind (each animator keeps its own values).</summary>
+    public static AnimatorController Controller() => Shared.Value;
+
+    private static AnimatorController Build()
     {
         var c = new AnimatorController("Door");
         c.AddTrigger("Open");

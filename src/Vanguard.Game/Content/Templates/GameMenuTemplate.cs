@@ -19,9 +19,10 @@ public static class GameMenuTemplate
     /// <summary>Adds the menu to the loaded scene, kept across loads, above the game and below the popups' fades.</summary>
     public static GameMenu Install(Engine engine)
     {
-        Canvas canvas = UiFactory.CreateCanvas(engine, "Game Menu", sortOrder: 90);
-        canvas.SceneObject.MarkKeepAcrossLoads();
-        RectTransform rt = canvas.RectTransform;
+        // Built off-scene, so the menu is created with its references set.
+        var rt = new RectTransform();
+        var obj = new SceneObject("Game Menu", null, rt);
+        obj.AddComponent<Canvas>().SortOrder = 90;
 
         RectTransform shade = UiFactory.CreateRect(rt, "Menu").Stretch();
         CanvasGroup group = shade.SceneObject.AddComponent<CanvasGroup>();
@@ -45,13 +46,14 @@ public static class GameMenuTemplate
         hintText.RaycastTarget = false;
         hintText.ShadowOffset = 2f;
 
-        GameMenu menu = canvas.SceneObject.AddComponent<GameMenu>();
+        GameMenu menu = obj.AddComponent<GameMenu>();
         menu.root = group;
         menu.hints = hintsRect.SceneObject;
         menu.mainPage = MainPage(card.AsRect(), menu).SceneObject;
         menu.settingsPage = SettingsPage(card.AsRect(), menu).SceneObject;
         menu.controlsPage = ControlsPage(card.AsRect(), menu).SceneObject;
-        engine.AddToScene(canvas.SceneObject);
+        engine.AddToScene(obj);
+        obj.MarkKeepAcrossLoads();
         return menu;
     }
 
@@ -100,7 +102,6 @@ public static class GameMenuTemplate
         reset.AsRect().Place(new Vector2(0.5f, 0f), new Vector2(-100f, 40f), new Vector2(180f, 56f));
         Button back = UiFactory.CreateButton(page, "Back", "BACK", () => menu.ShowPage("main"), P.Accent);
         back.AsRect().Place(new Vector2(0.5f, 0f), new Vector2(100f, 40f), new Vector2(180f, 56f));
-        back.Shortcut = ButtonShortcut.Back;
         return page;
     }
 
@@ -164,7 +165,6 @@ public static class GameMenuTemplate
 
         Button back = UiFactory.CreateButton(page, "Back", "BACK", () => menu.ShowPage("main"), P.Accent);
         back.AsRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 56f));
-        back.Shortcut = ButtonShortcut.Back;
         return page;
     }
 }

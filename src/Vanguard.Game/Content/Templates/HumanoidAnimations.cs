@@ -103,8 +103,27 @@ public static class HumanoidAnimations
         p.Rotate(nameof(HumanBone.LeftLowerArm), -60f * raise, 0f, 0f);
     });
 
-    /// <summary>The player's soldier: "moving", "shooting", "dead", "happyJump" (bools), "Blend" (0 forward, 1 backward walk) and "SpeedMultiplierView".</summary>
-    public static AnimatorController Soldier()
+    private static readonly Lazy<AnimatorController> SharedSoldier = new(BuildSoldier);
+    private static readonly Lazy<AnimatorController> SharedBoss = new(BuildBoss);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AnimatorController>> SharedEnemies = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The player's soldier: "moving", "shooting", "dead", "happyJump" (bools), "Blend" (0 forward, 1 backward walk)
+    /// and "SpeedMultiplierView". One controller is shared by every soldier (each animator keeps its own values).
+    /// </summary>
+    public static AnimatorController Soldier() => SharedSoldier.Value;
+
+    /// <summary>
+    /// Foot soldiers and heavies: "moving", "attacking", "dead"; the strike calls <see cref="AttackEndedEvent"/> at
+    /// its end. One controller per name, shared by every figure of that kind.
+    /// </summary>
+    public static AnimatorController Enemy(string name = "Enemy") =>
+        SharedEnemies.GetOrAdd(name, static n => new Lazy<AnimatorController>(() => BuildEnemy(n))).Value;
+
+    /// <summary>The boss: the enemy's base layer plus attacks on <see cref="UpperBodyLayer"/> and the grenade throw on <see cref="LeftHandLayer"/>; shared.</summary>
+    public static AnimatorController Boss() => SharedBoss.Value;
+
+    private static AnimatorController BuildSoldier()
     {
         var c = new AnimatorController("Soldier");
         c.AddBool("moving").AddBool("shooting").AddBool("dead").AddBool("happyJump").AddFloat("Blend").AddFloat("SpeedMultiplierView", 1f);
@@ -133,8 +152,7 @@ public static class HumanoidAnimations
         return c;
     }
 
-    /// <summary>Foot soldiers and heavies: "moving", "attacking", "dead"; the strike calls <see cref="AttackEndedEvent"/> at its end.</summary>
-    public static AnimatorController Enemy(string name = "Enemy")
+    private static AnimatorController BuildEnemy(string name)
     {
         var c = new AnimatorController(name);
         c.AddBool("moving").AddBool("attacking").AddBool("dead").AddFloat("walkSpeedMultiplier", 1f);
@@ -142,8 +160,7 @@ public static class HumanoidAnimations
         return c;
     }
 
-    /// <summary>The boss: the enemy's base layer plus attacks on <see cref="UpperBodyLayer"/> and the grenade throw on <see cref="LeftHandLayer"/>.</summary>
-    public static AnimatorController Boss()
+    private static AnimatorController BuildBoss()
     {
         var c = new AnimatorController("Boss");
         c.AddBool("moving").AddBool("attacking").AddBool("dead").AddFloat("walkSpeedMultiplier", 1f);

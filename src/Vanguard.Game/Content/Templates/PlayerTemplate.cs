@@ -86,7 +86,8 @@ public static class PlayerTemplate
         OnTriggerTargetLocator locator = range.AddComponent<OnTriggerTargetLocator>();
         locator.sphereCollider = sphere;
         locator.playerTargets = targets;
-        locator.uiDistanceFeedback = RangeRing(root.Transform);
+        locator.uiDistanceFeedback = RangeRing(root.Transform, out Image tutorialRing);
+        locator.uiDistanceFeedbackTutorial = tutorialRing;
 
         PlayerBarrelDetector barrels = root.AddComponent<PlayerBarrelDetector>();
         barrels.playerTargets = targets;
@@ -103,19 +104,30 @@ public static class PlayerTemplate
         return root;
     }
 
-    /// <summary>A faint ring on the ground, <see cref="RangeRadius"/> across at scale 1, lying flat under the player.</summary>
-    private static Image RangeRing(Transform parent)
+    /// <summary>
+    /// A ring lying flat under the player, <see cref="RangeRadius"/> in radius at scale 1. The ring is the canvas
+    /// itself (one canvas unit per metre), so scaling it with the range scales the whole drawing.
+    /// </summary>
+    private static Image RangeRing(Transform parent, out Image tutorialRing)
     {
-        const float unitsAcross = 200f;
-        Canvas canvas = UiFactory.CreateWorldCanvas(parent, RangeRingName, new Vector2(unitsAcross), RangeRadius * 2f / unitsAcross, WorldCanvasFacing.Transform);
+        const float across = RangeRadius * 2f;
+        Canvas canvas = UiFactory.CreateWorldCanvas(parent, RangeRingName, new Vector2(across), 1f, WorldCanvasFacing.Transform);
+        canvas.WorldPixelsPerUnit = 256f;
         canvas.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         canvas.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        Image ring = UiFactory.CreateImage(canvas.RectTransform, "Ring", Color.FromHex("#46E6FF").WithAlpha(0.35f), Sprite.Ring(1.2f));
-        ring.AsRect().Stretch();
+        Image ring = canvas.SceneObject.AddComponent<Image>();
+        ring.Color = Color.FromHex("#46E6FF").WithAlpha(0.55f);
+        ring.Sprite = Sprite.Ring(0.025f);
         ring.RaycastTarget = false;
-        Image disc = UiFactory.CreateImage(ring.Transform, "Area", Color.FromHex("#46E6FF").WithAlpha(0.06f), Sprite.Circle);
+        Image disc = UiFactory.CreateImage(canvas.RectTransform, "Area", Color.FromHex("#46E6FF").WithAlpha(0.07f), Sprite.Circle);
         disc.AsRect().Stretch();
         disc.RaycastTarget = false;
+
+        // The first-stage tutorial shows a bolder ring, to say "enemies inside this circle are engaged".
+        tutorialRing = UiFactory.CreateImage(canvas.RectTransform, "Tutorial Ring", Color.FromHex("#FFE27A").WithAlpha(0.9f), Sprite.Ring(0.06f));
+        tutorialRing.AsRect().Stretch();
+        tutorialRing.RaycastTarget = false;
+        tutorialRing.SceneObject.SetActive(false);
         return ring;
     }
 }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Vanguard.Engine.Scene;
+using Vanguard.Game.Enemies;
+using Vanguard.Game.Flow;
+using Vanguard.Game.Maps;
+
+namespace Vanguard.Game.Autoplay;
+
+public sealed partial class AutoplayBot
+{
+    /// <summary>How close the bot lets a dog come: it leaps from under five units.</summary>
+    public const float DogDistance = 6.5f;
+
+    /// <summary>How close the bot lets a melee fighter come.</summary>
+    public const float MeleeDistance = 3.2f;
+
+    /// <summary>How far the bot keeps from a grenade on its way down.</summary>
+    public const float GrenadeDistance = 3.8f;
+
+    private readonly List<WeaponUnlockCollectable> pickups = new();
+    private readonly List<Granade> grenades = new();
+
+    partial void FindSpecialGoal(GameplayManager game, Vector3 me, ref Vector3? goal)
+    {
+        // Run from grenades first: their blast hurts more than any detour costs.
+        Engine.FindAll(grenades);
+        Vector3 away = Vector3.Zero;
+        foreach (Granade g in grenades)
+        {
+            Vector3 d = Flat(me - g.Transform.Position);
+            float dist = d.Length();
+            if (dist < GrenadeDistance && dist > 1e-3f)
+            {
+                away += d / dist * (GrenadeDistance - dist);
+            }
+        }
+
+        if (away.LengthSquared() > 0.01f)
+        {
+            Activity = "dodging a grenade";
+            goal = me + Vector3.Normalize(away) * 3f;
+            return;
+        }
+
+        // A dropped weapon is worth the walk once nothing is fighting.
+        Engine.FindAll(pickups);
+        float best = float.MaxValue;
+        foreach (WeaponUnlockCollectable pickup in pickups)
+        {
+            float d = Vector3.DistanceSquared(me, pickup.Transform.Position);
+            if (pickup.IsAlive && d < best)
+            {
+                best = d;
+                goal = pickup.Transform.Position;
+                Activity = "picking up a weapon";
+            }
+        }
+    }
+
+    partial void KeepAwayFrom(SceneObject enemy, ref float keep)
+    {
+        if (enemy.GetComponentInChildren<DogEnemy>() != null)
+        {
+            keep = DogDistance;
+        }
+        else if (enemy.GetComponentInChildren<EnemyBoss>() != null)
+        {
+            keep = MathF.Max(keep, 4.5f);
+        }
+        else if (enemy.GetComponentInChildren<AIAttack>() != null)
+        {
+            keep = MeleeDistance;
+        }
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Vanguard.Engine.Mathematics;
+using Vanguard.Engine.Physics;
+using Vanguard.Engine.Rendering;
+using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
+using Vanguard.Game.Core;
+
+namespace Vanguard.Game.Player;
+
+/// <summary>
+/// A pooled projectile: flies horizontally at constant speed (a player's homes on its living target) and acts
+/// on the first collider of interest that enters its trigger: it damages a target, blows up a barrel in one
+/// hit (player bullets only) or knocks a box away, then is spent.
+/// </summary>
+/// <remarks>
+/// The three tests on the collider's layer are independent and made in that order; <see cref="OnDamage"/> is
+/// raised after the direct effect and before the projectile is spent. A spent projectile goes back to its pool
+/// through its <see cref="DestroyAfterSeconds"/> (or is only deactivated when it has none).
+/// </remarks>
+public class Bullet : Component
+{
+    /// <summary>Seconds a hit effect plays before it goes back to its pool.</summary>
+    public const float HitEffectSeconds = 1f;
+
+    public Template<ParticleSystem>? hitVFXTemplate;
+    public LayerMask targetLM;
+    public LayerMask barrelLM;
+    public LayerMask boxesLM;
+    public float explosionForce;
+    public float movementSpeed = 15f;
+    public bool isPlayer;
+    public HP? target;
+    public float damage;
+    public Vector3 dir;
+
+    /// <summary>The part turned to face the flight direction (the model); the root keeps its fired facing.</summary>
+    public Transform? visual;
+
+    /// <summary>Raised at the moment of impact, after the direct effect.</summary>
+    public Action? OnDamage;
+
+    /// <summary>Homing enabled.</summary>
+    public bool AimingBullets = true;
+
+    private DestroyAfterSeconds? lifetime;
+
+    public virtual void Setup(float damage, HP? target, HP? ownHP)
+    {
+        this.target = target;
+        this.damage = damage;
+        Vector3 forward = Transform.Forward;
+        dir = new Vector3(forward.X, 0f, forward.Z);
+        FaceFlight();
+    }
+
+    public virtual void OnCollide(Collider other)
+    {
+        // Several colliders can enter in one step; only the first of interest counts.
+        if (!SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        int layer = other.Layer;
+        if (targetLM.Contains(layer))
+        {
+            other.GetComponentInParent<HP>()?.DealDamage(damage);
+            SpawnHitEffect(Transform.Position);
+            Engine.Services.Haptics.Play(HapticKind.SoftImpact);
+            OnDamage?.Invoke();
+            Spend();
+        }
+
+        if (barrelLM.Contains(layer) && isPlayer)
+        {
+            HP? barrel = other.GetComponentInParent<HP>();
+            barrel?.DealDamage(barrel.CurrentHP + 1f);
+            SpawnHitEffect(Transform.Position);
+            Engine.Services.Haptics.Play(HapticKind.HeavyImpact);
+            OnDamage?.Invoke();
+            Spend();
+        }
+
+        if (boxesLM.Contains(layer))
+        {
+            other.AttachedRigidbody?.AddForce(Transform.Forward * explosionForce);
+            SpawnHitEffect(Transform.Position);
+            OnDamage?.Invoke();
+            Spend();
+        }
+    }
+
+    /// <summary>One physics step of flight.</summary>
+    public virtual void Movement()
+    {
+        if (AimingBullets && isPlayer && target != null && !target.Dead)
+        {
+            Vector3 toTarget = target.Transform.Position - Transform.Position;
+            Vector3 flat = Normalized(toTarget);
+            flat.Y = 0f;
+            Vector3 before = dir;
+            dir = Normalized(flat);
+            if (dir != before)
+            {
+                FaceFlight();
+            }
+        }
+
+        Transform.Position += dir * (movementSpeed * Time.DeltaTime);
+    }
+
+    protected override void OnCreated()
+    {
+        lifetime = GetComponent<DestroyAfterSeconds>();
+        BulletLayers.Apply(Engine.Physics);
+    }
+
+    protected override void OnPhysicsTick() => Movement();
+
+    protected override void OnTriggerEnter(Collider other) => OnCollide(other);
+
+    /// <summary>A pooled impact effect at <paramref name="position"/>, given back after <paramref name="seconds"/>.</summary>
+    protected void SpawnHitEffect(Vector3 position, float seconds = HitEffectSeconds)
+    {
+        if (hitVFXTemplate == null)
+        {
+            return;
+        }
+
+        PoolManager pools = Singleton<PoolManager>.Instance;
+        ParticleSystem? effect = pools.GetInstance(hitVFXTemplate);
+        if (effect == null)
+        {
+            return;
+        }
+
+        effect.Transform.Position = position;
+        effect.Play();
+        if (effect.GetComponent<PoolReturnTimer>() is { } timer)
+        {
+            timer.Arm(seconds);
+        }
+        else
+        {
+            pools.Dispose(effect, seconds);
+        }
+    }
+
+    /// <summary>The projectile has done its work: back to its pool, or at least out of play.</summary>
+    protected void Spend()
+    {
+        if (lifetime != null)
+        {
+            lifetime.ReturnNow();
+        }
+
+        if (SceneObject.ActiveSelf)
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+
+    private static Vector3 Normalized(Vector3 v)
+    {
+        float length = v.Length();
+        return length < 1e-5f ? Vector3.Zero : v / length;
+    }
+
+    private void FaceFlight()
+    {
+        if (visual != null && dir != Vector3.Zero)
+        {
+            visual.Rotation = Rotation.LookRotation(dir);
+        }
+    }
+}

@@ -1,8 +1,0 @@
-using Vanguard.Engine.Scene;
-
-namespace Vanguard.Game.UI;
-
-// Stand-in until the guidance arrows land.
-public class ArrowClosestTarget : Component
-{
-}

@@ -1,9 +1,0 @@
-namespace Vanguard.Game.Player;
-
-// Stand-in until the guns land.
-public partial class PlayerGun
-{
-    public void DebugInitialized()
-    {
-    }
-}

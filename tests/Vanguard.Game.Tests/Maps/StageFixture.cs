@@ -1,0 +1,195 @@
+using System.Numerics;
+using Vanguard.Engine.Physics;
+using Vanguard.Engine.Scene;
+using Vanguard.Game.Content.Templates;
+using Vanguard.Game.Core;
+using Vanguard.Game.Maps;
+using Vanguard.Game.Player;
+
+namespace Vanguard.Game.Tests.Maps;
+
+/// <summary>What one test stage holds.</summary>
+public sealed record StageSpec
+{
+    /// <summary>Enemy kinds per group.</summary>
+    public string[][] Groups { get; init; } = Array.Empty<string[]>();
+
+    public WeaponDefinition? Weapon { get; init; }
+
+    public bool Door { get; init; }
+
+    public bool Crate { get; init; }
+
+    public float UnlockSpeed { get; init; } = 1f;
+}
+
+/// <summary>
+/// Small code-built maps for the map and stage tests: 16 x 20 stages laid along +Z with a 4-unit gap between
+/// them, a ground collider, start/next/gate markers, a gate with a trigger volume and soldiers in groups.
+/// </summary>
+public static class StageFixture
+{
+    public const float StageLength = 20f;
+    public const float Pitch = 24f;
+
+    public static Template<Map> MapOf(params StageSpec[] stages) => new("Test Map", () =>
+    {
+        var root = new SceneObject("Map");
+        Map map = root.AddComponent<Map>();
+        map.mapInstanceContainer = new SceneObject("Stages", root.Transform).Transform;
+        map.standingGroundLayerMask = LayerMask.FromLayers(PhysicsLayers.Ground);
+        for (int i = 0; i < stages.Length; i++)
+        {
+            map.stateTemplates.Add(StageOf(stages[i], i));
+        }
+
+        return map;
+    });
+
+    public static Template<State> StageOf(StageSpec spec, int index) => new($"Stage {index}", () =>
+    {
+        var root = new SceneObject($"Stage {index}");
+        root.Transform.LocalPosition = new Vector3(0f, 0f, index * Pitch);
+        State state = root.AddComponent<State>();
+        var content = new SceneObject("Content", root.Transform);
+        state.stateContainer = content;
+
+        var ground = new SceneObject("Ground", content.Transform) { Layer = PhysicsLayers.Ground };
+        BoxCollider floor = ground.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(16f, 0.2f, StageLength);
+        floor.Center = new Vector3(0f, -0.1f, StageLength / 2f);
+
+        state.startLocation = Marker(content, "Start", new Vector3(0f, 0f, 2f));
+        state.nextStateLocation = Marker(content, "Next", new Vector3(0f, 0f, 3f));
+        state.gateUnlockPosition = Marker(content, "Gate", new Vector3(0f, 0f, StageLength - 2f));
+        state.gateUnlockTemplate = GateTemplate(spec.UnlockSpeed);
+        state.mapEnemiesActiveTemplate = RosterTemplate(spec.Groups);
+        state.unlockWeapon = spec.Weapon;
+        if (spec.Weapon != null)
+        {
+            var wall = new SceneObject("End Wall", content.Transform);
+            wall.SetActive(false);
+            state.wallStateEnded = wall;
+        }
+
+        if (spec.Door)
+        {
+            var door = new SceneObject("Door", content.Transform);
+            door.Transform.LocalPosition = new Vector3(0f, 0f, StageLength);
+            state.gateAnimation = Figures.Door(door.Transform);
+        }
+
+        if (spec.Crate)
+        {
+            var crate = new SceneObject("Crate", content.Transform);
+            crate.Transform.LocalPosition = new Vector3(3f, 2f, 6f);
+            crate.AddComponent<Rigidbody>();
+            crate.AddComponent<BoxCollider>();
+        }
+
+        return state;
+    });
+
+    public static Template<GateUnlock> GateTemplate(float unlockSpeed) => new("Gate", () =>
+    {
+        var root = new SceneObject("Gate") { Layer = PhysicsLayers.Trigger };
+        GateUnlock gate = root.AddComponent<GateUnlock>();
+        gate.unlockSpeed = unlockSpeed;
+        BoxCollider volume = root.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(3f, 2f, 3f);
+        volume.Center = new Vector3(0f, 1f, 0f);
+        gate.conquerArea = new SceneObject("Area", root.Transform);
+        return gate;
+    });
+
+    public static Template<MapEnemiesActive> RosterTemplate(string[][] groups) => new("Roster", () =>
+    {
+        var root = new SceneObject("Roster");
+        MapEnemiesActive roster = root.AddComponent<MapEnemiesActive>();
+        for (int g = 0; g < groups.Length; g++)
+        {
+            var groupObject = new SceneObject($"Group {g}", root.Transform);
+            groupObject.Transform.LocalPosition = new Vector3(0f, 0f, 8f + (g * 4f));
+            EnemyGroup group = groupObject.AddComponent<EnemyGroup>();
+            for (int e = 0; e < groups[g].Length; e++)
+            {
+                SceneObject enemy = EnemyTemplates.Create(groups[g][e], groupObject.Transform);
+                enemy.Transform.LocalPosition = new Vector3((e * 2f) - 2f, 0f, 0f);
+            }
+
+            group.Gather();
+        }
+
+        roster.GatherGroups();
+        return roster;
+    });
+
+    private static SceneObject Marker(SceneObject parent, string name, Vector3 at)
+    {
+        var marker = new SceneObject(name, parent.Transform);
+        marker.Transform.LocalPosition = at;
+        return marker;
+    }
+}
+
+/// <summary>A world with the services a map needs, a map manager, and a player collider to walk around.</summary>
+public sealed class MapWorld : IDisposable
+{
+    public MapWorld()
+    {
+        World = new TestWorld();
+        World.Add<UpdateService>("Update Service");
+        Signals = World.Add<GameEventsManager>("Signals");
+        Manager = World.Add<MapManager>("Map Manager");
+        Player = new SceneObject("Player") { Layer = PhysicsLayers.Player };
+        Player.Transform.Position = new Vector3(-100f, 0f, -100f);
+        Player.AddComponent<SphereCollider>().Radius = 0.4f;
+        World.Engine.AddToScene(Player);
+    }
+
+    public TestWorld World { get; }
+
+    public GameEventsManager Signals { get; }
+
+    public MapManager Manager { get; }
+
+    public SceneObject Player { get; }
+
+    public Map Map => Manager.CurrentMap!;
+
+    public Map Load(Template<Map> template, int lastCleared)
+    {
+        Manager.allMaps.Clear();
+        Manager.allMaps.Add(template);
+        Manager.LoadMap(0, lastCleared);
+        World.Frame();
+        return Map;
+    }
+
+    /// <summary>Kills every living enemy of a stage, one after another.</summary>
+    public void KillAll(State state)
+    {
+        foreach (SceneObject enemy in state.CurrentEnemiesActive!.AllEnemies.ToList())
+        {
+            enemy.GetComponent<HP>()!.Kill();
+        }
+    }
+
+    /// <summary>Walks the player into a stage's gate and waits until it has unlocked.</summary>
+    public void UnlockByStanding(State state)
+    {
+        GateUnlock gate = state.CurrentGateUnlock!;
+        Player.Transform.Position = gate.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        for (int i = 0; i < 600 && !gate.Unlocked; i++)
+        {
+            World.Frame();
+        }
+
+        Assert.True(gate.Unlocked, "the gate did not unlock while the player stood in it");
+        Player.Transform.Position = new Vector3(-100f, 0f, -100f);
+        World.Frame();
+    }
+
+    public void Dispose() => World.Dispose();
+}
