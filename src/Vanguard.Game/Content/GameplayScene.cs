@@ -2,8 +2,10 @@ using System.Numerics;
 using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
 using Vanguard.Engine.UI;
 using Vanguard.Game.Camera;
+using Vanguard.Game.Content.MapLoading;
 using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Core;
 using Vanguard.Game.Economy;
@@ -44,6 +46,7 @@ public static class GameplayScene
     {
         engine.AddToScene(new SceneObject("Game Events")).AddComponent<GameEventsManager>();
         engine.AddToScene(new SceneObject("Update Service")).AddComponent<UpdateService>();
+        engine.AddToScene(new SceneObject("Pools")).AddComponent<PoolManager>();
         engine.AddToScene(new SceneObject("Currency")).AddComponent<CurrencyManager>();
 
         SceneObject sun = SceneSetup.Sun(52f, 28f);
@@ -51,7 +54,17 @@ public static class GameplayScene
         engine.AddToScene(sun);
 
         MapManager maps = engine.AddToScene(new SceneObject("Map Manager")).AddComponent<MapManager>();
-        maps.allMaps.AddRange(MapCatalogue.LoadAll());
+        try
+        {
+            maps.allMaps.AddRange(MapCatalogue.LoadAll());
+        }
+        catch (MapDataException e)
+        {
+            // The scene still comes up (tuning menu, popups); the run reports that there is nothing to play.
+            engine.Log.Error($"The game's maps cannot be read: {e.Message}");
+        }
+
+        engine.AddToScene(new SceneObject("Weapon Drops")).AddComponent<WeaponUnlockManager>();
 
         PlayerDataScriptable levels = PlayerLevelTable.Load();
         SceneObject player = PlayerTemplate.Create(null, levels);

@@ -4,6 +4,7 @@ using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
 using Vanguard.Engine.UI;
 using Vanguard.Game.Content;
+using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Core;
 using Vanguard.Game.Economy;
 using Vanguard.Game.Flow;
@@ -59,6 +60,9 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(Find("Tap To Start").ActiveSelf);
         Assert.NotNull(run.PlayerDataPage);
         Assert.NotNull(run.EnemiesDataPage);
+        Assert.Equal(EnemyTemplates.Values.SoldierSpeed, run.SoldierSpeed);
+        Assert.Equal(EnemyTemplates.Values.HeavySpeed, run.HeavySoldierSpeed);
+        Assert.Equal(EnemyTemplates.Values.BossSpeed, run.BossSpeed);
 
         Assert.Equal(1, Reports(PublisherServices.MainMenuLoadedEvent));
         Assert.Equal(1, Reports(PublisherServices.GameplayStartedEvent));
