@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine.Animation;
 using Vanguard.Engine.Mathematics;
+using Vanguard.Engine.Navigation;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
@@ -30,6 +31,12 @@ public static class StageBuilder
             map.mapInstanceContainer = new SceneObject("Stages", root.Transform).Transform;
             map.standingGroundLayerMask = LayerMask.FromLayers(PhysicsLayers.Ground);
             map.stateTemplates.AddRange(stages);
+            map.navigationSettings = new NavMeshBakeSettings
+            {
+                WalkableLayers = LayerMask.FromLayers(PhysicsLayers.Ground),
+                ObstacleLayers = LayerMask.FromLayers(PhysicsLayers.Wall),
+                AgentRadius = MapValidator.AgentRadius,
+            };
             return map;
         });
     }
@@ -183,7 +190,9 @@ public static class StageBuilder
         var ground = new SceneObject("Ground", parent) { Layer = PhysicsLayers.Ground };
         ground.Transform.LocalPosition = new Vector3(0f, 0f, l / 2f);
         BoxCollider floor = ground.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(w, 0.4f, l);
+
+        // A lip at each end runs under the neighbour's edge, so walking (and the walkable surface) carries over.
+        floor.Size = new Vector3(w, 0.4f, l + 0.5f);
         floor.Center = new Vector3(0f, -0.2f, 0f);
         MeshRenderer top = Mesh(ground.Transform, "Surface", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(w, 1f, l), GroundMaterial(s.GroundTexture, w, l));
         top.CastsShadow = false;
