@@ -268,6 +268,12 @@ public partial class State : Component
             CurrentEnemiesActive = Engine.Instantiate(mapEnemiesActiveTemplate, stateContainer?.Transform ?? Transform);
             CurrentEnemiesActive.SceneObject.SetActive(true);
             templateHasBoss ??= RosterHasBoss(CurrentEnemiesActive);
+
+            // The stage's buff zones keep away from this roster's boss.
+            if (SceneObject.GetComponentInChildren<BuffZoneManager>(includeInactive: true) is BuffZoneManager zones)
+            {
+                zones.boss = Boss;
+            }
         }
 
         if (CurrentGateUnlock != null)

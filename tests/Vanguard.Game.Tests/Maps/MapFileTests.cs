@@ -158,6 +158,21 @@ public sealed class MapNavigationTests : IDisposable
     public void Dispose() => w.Dispose();
 
     [Fact]
+    public void A_boss_stage_carries_its_buff_zones_hidden_and_kept_away_from_its_boss()
+    {
+        w.Manager.allMaps.AddRange(MapCatalogue.LoadAll());
+        w.Manager.LoadMap(0, 1);
+        w.World.Seconds(State.AscendTime + 0.1f);
+        State boss = w.Map.LastState;
+
+        Vanguard.Game.Enemies.BuffZoneManager zones = boss.SceneObject.GetComponentInChildren<Vanguard.Game.Enemies.BuffZoneManager>()!;
+        Assert.Equal(3, zones.buffZones.Count);
+        Assert.Same(boss.Boss, zones.boss);
+        Assert.All(zones.buffZones, z => Assert.False(z.SceneObject.ActiveSelf));
+        Assert.Null(w.Map.States[0].SceneObject.GetComponentInChildren<Vanguard.Game.Enemies.BuffZoneManager>(includeInactive: true));
+    }
+
+    [Fact]
     public void A_stage_becomes_walkable_when_it_stands_and_its_door_lets_agents_through_once_open()
     {
         w.Manager.allMaps.AddRange(MapCatalogue.LoadAll());

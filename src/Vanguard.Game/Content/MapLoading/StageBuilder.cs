@@ -109,9 +109,10 @@ public static class StageBuilder
             if (s.BuffZones.Count > 0)
             {
                 var zones = new SceneObject("BuffZones", content.Transform);
+                BuffZoneManager manager = zones.AddComponent<BuffZoneManager>();
                 foreach (BuffZoneData zone in s.BuffZones)
                 {
-                    BuffZone(zones.Transform, zone);
+                    manager.buffZones.Add(BuffZone(zones.Transform, zone));
                 }
             }
 
@@ -372,17 +373,20 @@ public static class StageBuilder
         entry.AddComponent<StateBlockInitializer>().stateToBlock = state;
     }
 
-    private static void BuffZone(Transform parent, BuffZoneData zone)
+    private static BuffZone BuffZone(Transform parent, BuffZoneData zone)
     {
-        // Shown by the boss fight; a buff-zone component of the boss stage drives them.
+        // Hidden and shrunk until the boss fight shows it (the stage's buff-zone manager picks which).
         var o = new SceneObject("BuffZone", parent) { Layer = PhysicsLayers.Trigger };
         o.Transform.LocalPosition = Ground3(zone.At);
+        o.Transform.LocalScale = Vector3.Zero;
         SphereCollider volume = o.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = zone.Radius;
         Mesh(o.Transform, "Pad", PrimitiveMesh.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(zone.Radius * 2f, 0.03f, zone.Radius * 2f),
             new Material(new Color(0.25f, 0.95f, 0.55f, 0.35f), "BuffPad") { Transparent = true, Unlit = true });
-        Effects.BuffZone(o.Transform, new Vector3(0f, 0.05f, 0f), new Color(0.4f, 1f, 0.6f, 0.9f), zone.Radius);
+        BuffZone buff = o.AddComponent<BuffZone>();
+        buff.standingVFX = Effects.BuffZone(o.Transform, new Vector3(0f, 0.05f, 0f), new Color(0.4f, 1f, 0.6f, 0.9f), zone.Radius);
         o.SetActive(false);
+        return buff;
     }
 }
