@@ -42,6 +42,7 @@ public sealed class MapPreviewDirector : Component
                     foreach (Transform zone in child.Children)
                     {
                         zone.SceneObject.SetActive(true);
+                        zone.LocalScale = Vector3.One;
                     }
                 }
             }
