@@ -45,7 +45,7 @@ public static class GameContent
                 Autoplay.AutoplayBot.Install(e);
             }
         });
-        engine.Scenes.Register(GameplayShellScene.Name, GameplayShellScene.Build);
+        engine.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
         engine.Scenes.Register(UpgradeDemoScene.Name, UpgradeDemoScene.Build);
