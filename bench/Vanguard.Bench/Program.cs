@@ -6,6 +6,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["frame-loop"] = FrameLoopBench.Run,
     ["prefs-save"] = PrefsSaveBench.Run,
     ["core"] = CoreBench.Run,
+    ["combat"] = CombatBench.Run,
     ["costs"] = CostsBench.Run,
     ["tweens"] = TweenBench.Run,
     ["physics"] = PhysicsBench.Run,

@@ -36,4 +36,12 @@ public sealed class HostOptions
     public (int Width, int Height)? WindowSize { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    /// <summary>The map the map-preview scene shows.</summary>
+    public int? MapIndex { get; set; }
+
+    /// <summary>Check map files and exit (<see cref="CheckMapsDir"/>, or the game's own when null).</summary>
+    public bool CheckMaps { get; set; }
+
+    public string? CheckMapsDir { get; set; }
 }

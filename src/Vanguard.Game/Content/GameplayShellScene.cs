@@ -25,8 +25,6 @@ public static class GameplayShellScene
     {
         engine.AddToScene(new SceneObject("Update Service")).AddComponent<UpdateService>();
 
-        engine.AddToScene(SceneSetup.MainCamera(new Vector3(0f, 11f, -9f), new Vector3(0f, 0.6f, 1.5f), 50f));
-
         SceneObject sun = SceneSetup.Sun(52f, 28f);
         sun.AddComponent(new SceneAtmosphere { FogStart = 22f, FogEnd = 60f });
         engine.AddToScene(sun);
@@ -36,6 +34,9 @@ public static class GameplayShellScene
         var player = new SceneObject("Player");
         Figures.Soldier(player.Transform);
         engine.AddToScene(player);
+
+        // The run's camera rig, so the tuning menu's camera page moves the picture.
+        Camera.CameraRig.Create(engine, player);
 
         // A few barrels and crates, so the arena reads as a place around the popups.
         (Vector3 At, bool Barrel, float Turn)[] props =

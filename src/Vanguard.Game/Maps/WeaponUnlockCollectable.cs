@@ -18,25 +18,20 @@ public class WeaponUnlockCollectable : Component
     public WeaponDefinition? weaponDefinition;
     public ParticleSystem? collectVFX;
 
+    private bool collected;
+
     /// <summary>Raised once, when the player picks the weapon up.</summary>
     public event Action? OnCollected;
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.Layer == PhysicsLayers.Player)
-        {
-            Collect();
-        }
-    }
-
-    /// <summary>Picks the weapon up: unlocks it, reports the pickup and shrinks away.</summary>
+    /// <summary>Picks the weapon up, as the player walking in does; only the first call counts.</summary>
     public void Collect()
     {
-        if (!IsAlive)
+        if (collected || !IsAlive)
         {
             return;
         }
 
+        collected = true;
         weaponDefinition?.UnlockWeapon();
         collectVFX?.Play();
         OnCollected?.Invoke();
@@ -45,5 +40,13 @@ public class WeaponUnlockCollectable : Component
 
         // The component goes at once, so a second touch does nothing.
         Engine.Destroy(this);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Layer == PhysicsLayers.Player)
+        {
+            Collect();
+        }
     }
 }

@@ -110,7 +110,11 @@ public class Bullet : Component
         Transform.Position += dir * (movementSpeed * Time.DeltaTime);
     }
 
-    protected override void OnCreated() => lifetime = GetComponent<DestroyAfterSeconds>();
+    protected override void OnCreated()
+    {
+        lifetime = GetComponent<DestroyAfterSeconds>();
+        BulletLayers.Apply(Engine.Physics);
+    }
 
     protected override void OnPhysicsTick() => Movement();
 

@@ -59,8 +59,13 @@ public partial class WeaponDefinition
     [JsonIgnore]
     public bool MaxLevel => Level >= statsByLevel.Count - 1;
 
+    /// <summary>The saved unlock flag. Setting it stores the flag only (no signal; <see cref="UnlockWeapon"/> is the game's way).</summary>
     [JsonIgnore]
-    public bool Unlocked => Store.GetInt(SavedKeys.WeaponUnlockedKey(weaponName), 0) == 1;
+    public bool Unlocked
+    {
+        get => Store.GetInt(SavedKeys.WeaponUnlockedKey(weaponName), 0) == 1;
+        set => Store.SetInt(SavedKeys.WeaponUnlockedKey(weaponName), value ? 1 : 0);
+    }
 
     private PreferenceStore Store => store ?? Singleton<PreferenceStore>.Instance;
 

@@ -12,63 +12,29 @@ namespace Vanguard.Game.Tests.Maps;
 public sealed class WeaponDropTests : IDisposable
 {
     private const string Key = "WeaponsDropped";
-    private TestWorld world = new();
+    private MapWorld w = new();
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => w.Dispose();
 
-    private sealed class TestMaps : MapManager
+    private TestWorld World => w.World;
+
+    private static Template<Map> OneStage() =>
+        StageFixture.MapOf(new StageSpec { Groups = [["soldier"], ["soldier"]], Weapon = WeaponCatalogue.Find("Shotgun") });
+
+    /// <summary>The drop manager, created before any map is loaded, as in the gameplay scene.</summary>
+    private WeaponUnlockManager Drops()
     {
-        public void Load(Map map)
-        {
-            CurrentMap = map;
-            RaiseMapLoaded();
-        }
-    }
-
-    private sealed class TestState : State
-    {
-        public void SetGate(GateUnlock gate) => CurrentGateUnlock = gate;
-    }
-
-    /// <summary>The gameplay pieces the drops talk to, in scene order: hub, actions, maps, the drop manager, a stage of a map.</summary>
-    private (WeaponUnlockManager Drops, TestMaps Maps, Map Map, TestState Stage, GateUnlock Gate) Scene(string weapon = "Shotgun")
-    {
-        world.Add<GameEventsManager>();
-        world.Add<UpdateService>();
-        var maps = world.Add<TestMaps>();
-        maps.Enabled = false;
-        WeaponUnlockManager drops = world.Add<WeaponUnlockManager>();
-        var mapObject = new SceneObject("Map");
-        Map map = mapObject.AddComponent<Map>();
-        map.Enabled = false;
-        var stageObject = new SceneObject("Stage", mapObject.Transform);
-        TestState stage = stageObject.AddComponent<TestState>();
-        stage.Enabled = false;
-        stage.unlockWeapon = WeaponCatalogue.Find(weapon);
-        var gateObject = new SceneObject("Gate", stageObject.Transform);
-        GateUnlock gate = gateObject.AddComponent<GateUnlock>();
-        gate.Enabled = false;
-        stage.SetGate(gate);
-        map.States.Add(stage);
-        world.Engine.AddToScene(mapObject);
-        world.Frame();
-        return (drops, maps, map, stage, gate);
-    }
-
-    private SceneObject Walker(Vector3 at)
-    {
-        var player = new SceneObject("Player") { Layer = PhysicsLayers.Player };
-        player.Transform.Position = at;
-        player.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 2f, 0.8f);
-        return world.Engine.AddToScene(player);
+        WeaponUnlockManager drops = World.Add<WeaponUnlockManager>("Weapon Drops");
+        World.Frame();
+        return drops;
     }
 
     private void Restart()
     {
-        string saved = world.Prefs.GetString(Key, "[]");
-        world.Dispose();
-        world = new TestWorld();
-        world.Prefs.SetString(Key, saved);
+        string saved = World.Prefs.GetString(Key, "[]");
+        w.Dispose();
+        w = new MapWorld();
+        World.Prefs.SetString(Key, saved);
     }
 
     public static TheoryData<Vector3, string> SavedTexts => new()
@@ -120,11 +86,11 @@ public sealed class WeaponDropTests : IDisposable
     [MemberData(nameof(SavedTexts))]
     public void A_drop_is_saved_in_the_exact_indented_text_with_its_derived_members(Vector3 position, string expected)
     {
-        Scene();
+        Drops();
 
-        GameEventsManager.Instance.OnWeaponCollectableSpawned!.Invoke("Shotgun", position);
+        w.Signals.OnWeaponCollectableSpawned!.Invoke("Shotgun", position);
 
-        Assert.Equal(expected.Replace("\r\n", "\n"), world.Prefs.GetString(Key));
+        Assert.Equal(expected.Replace("\r\n", "\n"), World.Prefs.GetString(Key));
     }
 
     [Theory]
@@ -157,88 +123,93 @@ public sealed class WeaponDropTests : IDisposable
     [Fact]
     public void Drops_are_listed_once_per_name_with_the_first_position_and_forgotten_when_collected()
     {
-        var (drops, _, _, _, _) = Scene();
+        WeaponUnlockManager drops = Drops();
         Assert.Empty(drops.weaponsDropped);
 
-        GameEventsManager.Instance.OnWeaponCollectableSpawned!.Invoke("Shotgun", new Vector3(1f, 0f, 1f));
-        GameEventsManager.Instance.OnWeaponCollectableSpawned!.Invoke("SMG", new Vector3(2f, 0f, 2f));
-        GameEventsManager.Instance.OnWeaponCollectableSpawned!.Invoke("Shotgun", new Vector3(9f, 0f, 9f));
+        w.Signals.OnWeaponCollectableSpawned!.Invoke("Shotgun", new Vector3(1f, 0f, 1f));
+        w.Signals.OnWeaponCollectableSpawned!.Invoke("SMG", new Vector3(2f, 0f, 2f));
+        w.Signals.OnWeaponCollectableSpawned!.Invoke("Shotgun", new Vector3(9f, 0f, 9f));
         Assert.Equal([new("Shotgun", new Vector3(1f, 0f, 1f)), new("SMG", new Vector3(2f, 0f, 2f))], drops.weaponsDropped);
 
-        GameEventsManager.Instance.OnWeaponUnlocked!.Invoke("Shotgun");
+        w.Signals.OnWeaponUnlocked!.Invoke("Shotgun");
         Assert.Equal("SMG", Assert.Single(drops.weaponsDropped).name);
-        GameEventsManager.Instance.OnWeaponUnlocked!.Invoke("SMG");
-        Assert.Equal("[]", world.Prefs.GetString(Key));
+        w.Signals.OnWeaponUnlocked!.Invoke("SMG");
+        Assert.Equal("[]", World.Prefs.GetString(Key));
     }
 
     [Fact]
     public void A_first_run_without_a_saved_value_restores_nothing()
     {
-        var (drops, maps, map, stage, gate) = Scene();
-        map.CurrentClearedLoadedState = stage;
+        WeaponUnlockManager drops = Drops();
 
-        maps.Load(map);
+        Map map = w.Load(OneStage(), 0);
 
         Assert.Empty(drops.weaponsDropped);
-        Assert.Empty(world.Engine.FindAll<WeaponUnlockCollectable>());
-        Assert.False(gate.LockedByDroppedWeapon);
-        Assert.False(world.Prefs.HasKey(WeaponUnlockManager.UnreadableKey));
+        Assert.Empty(World.Engine.FindAll<WeaponUnlockCollectable>());
+        Assert.False(map.FirstState.CurrentGateUnlock!.LockedByDroppedWeapon);
+        Assert.False(World.Prefs.HasKey(WeaponUnlockManager.UnreadableKey));
     }
 
     [Fact]
     public void A_drop_left_on_the_ground_comes_back_after_a_restart_and_holds_the_gate_until_it_is_picked_up()
     {
-        var (_, _, _, stage, _) = Scene();
-        stage.WeaponUnlock(new Vector3(3f, 0f, 4f), true);
-        Assert.Contains("\"Shotgun\"", world.Prefs.GetString(Key));
+        Drops();
+        Map map = w.Load(OneStage(), -1);
+        w.KillAll(map.FirstState);
+        World.Seconds(1.2f);
+        Vector3 landed = Assert.Single(World.Engine.FindAll<WeaponUnlockCollectable>()).Transform.Position;
+        Assert.Contains("\"Shotgun\"", World.Prefs.GetString(Key));
 
         Restart();
-        var (drops, maps, map, stageAgain, gate) = Scene();
-        map.CurrentClearedLoadedState = stageAgain;
-        maps.Load(map);
-        world.Frame();
+        WeaponUnlockManager drops = Drops();
+        State stage = w.Load(OneStage(), 0).FirstState;
 
-        WeaponUnlockCollectable pickup = Assert.Single(world.Engine.FindAll<WeaponUnlockCollectable>());
-        Assert.Equal(new Vector3(3f, 0f, 4f), pickup.Transform.Position);
+        WeaponUnlockCollectable pickup = Assert.Single(World.Engine.FindAll<WeaponUnlockCollectable>());
+        Assert.Equal(landed.X, pickup.Transform.Position.X, 3);
+        Assert.Equal(landed.Z, pickup.Transform.Position.Z, 3);
+        GateUnlock gate = stage.CurrentGateUnlock!;
         Assert.True(gate.LockedByDroppedWeapon);
         Assert.Single(drops.weaponsDropped);
         Assert.False(WeaponCatalogue.Find("Shotgun")!.Unlocked);
 
         int collected = 0;
         pickup.OnCollected += () => collected++;
-        SceneObject player = Walker(new Vector3(3f, 0f, 4f));
-        world.Frames(3);
+        w.Player.Transform.Position = pickup.Transform.Position;
+        World.Frames(3);
 
         Assert.True(WeaponCatalogue.Find("Shotgun")!.Unlocked);
         Assert.Equal(1, collected);
         Assert.False(gate.LockedByDroppedWeapon);
-        Assert.Equal("[]", world.Prefs.GetString(Key));
+        Assert.Equal("[]", World.Prefs.GetString(Key));
         Assert.False(pickup.IsAlive);
 
         // Stepping out and back in does nothing more; the pickup shrinks away and is gone after 1.05 s.
-        player.Transform.Position = new Vector3(20f, 0f, 0f);
-        world.Frames(2);
-        player.Transform.Position = new Vector3(3f, 0f, 4f);
-        world.Frames(2);
+        Vector3 at = w.Player.Transform.Position;
+        w.Player.Transform.Position = new Vector3(-100f, 0f, -100f);
+        World.Frames(2);
+        w.Player.Transform.Position = at;
+        World.Frames(2);
         Assert.Equal(1, collected);
-        world.Seconds(1.1f);
-        Assert.Null(world.Engine.FindObject("ShotgunPickup"));
+        World.Seconds(1.1f);
+        Assert.Null(World.Engine.FindObject("ShotgunPickup"));
     }
 
     [Fact]
     public void A_finished_map_forgets_every_drop_and_clears_the_pickups_from_the_scene()
     {
-        var (drops, _, _, stage, _) = Scene();
-        stage.WeaponUnlock(new Vector3(3f, 0f, 4f), true);
-        world.Frame();
+        WeaponUnlockManager drops = Drops();
+        Map map = w.Load(OneStage(), -1);
+        w.KillAll(map.FirstState);
+        World.Frame();
+        Assert.Single(World.Engine.FindAll<WeaponUnlockCollectable>());
 
-        GameEventsManager.Instance.OnMapFinished!.Invoke();
-        world.Frame();
-        GameEventsManager.Instance.OnWeaponCollectableSpawned!.Invoke("SMG", Vector3.UnitX);
+        w.Signals.OnMapFinished!.Invoke();
+        World.Frame();
+        w.Signals.OnWeaponCollectableSpawned!.Invoke("SMG", Vector3.UnitX);
 
-        Assert.Empty(world.Engine.FindAll<WeaponUnlockCollectable>());
+        Assert.Empty(World.Engine.FindAll<WeaponUnlockCollectable>());
         Assert.Equal("SMG", Assert.Single(drops.weaponsDropped).name);
-        Assert.DoesNotContain("Shotgun", world.Prefs.GetString(Key));
+        Assert.DoesNotContain("Shotgun", World.Prefs.GetString(Key));
     }
 
     [Theory]
@@ -249,16 +220,15 @@ public sealed class WeaponDropTests : IDisposable
     [InlineData("""[ { "name": 7, "position": { "x": 1, "y": 0, "z": 0 } } ]""")]
     public void A_malformed_saved_value_reads_as_no_drops_with_a_logged_error_and_is_kept_aside(string bad)
     {
-        world.Prefs.SetString(Key, bad);
+        World.Prefs.SetString(Key, bad);
 
-        var (drops, maps, map, stage, gate) = Scene();
-        map.CurrentClearedLoadedState = stage;
-        maps.Load(map);
-        GameEventsManager.Instance.OnWeaponCollectableSpawned!.Invoke("SMG", Vector3.UnitX);
+        WeaponUnlockManager drops = Drops();
+        Map map = w.Load(OneStage(), 0);
+        w.Signals.OnWeaponCollectableSpawned!.Invoke("SMG", Vector3.UnitX);
 
         Assert.Equal("SMG", Assert.Single(drops.weaponsDropped).name);
-        Assert.False(gate.LockedByDroppedWeapon);
-        Assert.Contains(world.Log.Errors, e => e.Contains("WeaponsDropped", StringComparison.Ordinal));
-        Assert.Equal(bad, world.Prefs.GetString(WeaponUnlockManager.UnreadableKey));
+        Assert.False(map.FirstState.CurrentGateUnlock!.LockedByDroppedWeapon);
+        Assert.Contains(World.Log.Errors, e => e.Contains("WeaponsDropped", StringComparison.Ordinal));
+        Assert.Equal(bad, World.Prefs.GetString(WeaponUnlockManager.UnreadableKey));
     }
 }
