@@ -50,6 +50,15 @@ public sealed class MapNavigationTests : IDisposable
         first.CurrentGateUnlock!.ForceUnlock();
         w.World.Seconds(State.DoorOpenDelay + State.DoorOpenTime + 0.2f);
         Assert.Equal(Vanguard.Engine.Navigation.PathStatus.Complete, nav.FindPath(At(first, 0f, 20f), At(second, 0f, 5f), path));
+
+        // From the smaller map to the larger one restored to its end: the restored stages are not rebaked on
+        // the smaller map's surface before the larger map has baked its own.
+        w.Manager.LoadMap(1, 0);
+        w.World.Frame();
+        w.Manager.LoadMap(0, 2);
+        w.World.Frame();
+        Assert.True(nav.IsWalkable(At(w.Map.LastState, 0f, 5f)));
         Assert.Empty(w.World.Log.Errors);
+        Assert.DoesNotContain(w.World.Log.Lines, l => l.Level == Vanguard.Engine.Services.LogLevel.Warning);
     }
 }
