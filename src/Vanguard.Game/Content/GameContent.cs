@@ -6,6 +6,7 @@ using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Content.Tuning;
 using Vanguard.Game.Flow;
 using Vanguard.Game.Platform;
+using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Content;
 
@@ -37,7 +38,8 @@ public static class GameContent
             SettingsApplier.Install(e);
             if (!options.Headless)
             {
-                GameMenuTemplate.Install(e);
+                GameMenu menu = GameMenuTemplate.Install(e);
+                menu.startPage = options.MenuPage ?? "main";
             }
 
             if (options.Autoplay)

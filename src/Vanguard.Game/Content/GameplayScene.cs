@@ -48,6 +48,8 @@ public static class GameplayScene
         engine.AddToScene(new SceneObject("Update Service")).AddComponent<UpdateService>();
         engine.AddToScene(new SceneObject("Pools")).AddComponent<PoolManager>();
         engine.AddToScene(new SceneObject("Currency")).AddComponent<CurrencyManager>();
+        engine.AddToScene(new SceneObject("Pool Manager")).AddComponent<PoolManager>();
+        engine.AddToScene(new SceneObject("Sound Cues")).AddComponent<Audio.SoundCues>();
 
         SceneObject sun = SceneSetup.Sun(52f, 28f);
         sun.AddComponent(new SceneAtmosphere { FogStart = 30f, FogEnd = 90f });

@@ -28,13 +28,19 @@ public class ProgressBarStages : Component
 
     private readonly List<BarProgressStageIcon> allIcons = new();
     private Map? listenedMap;
+    private bool lifted;
 
     public IReadOnlyList<BarProgressStageIcon> AllIcons => allIcons;
 
     /// <summary>Rebuilds the bar; <paramref name="stateClearedIndex"/> is the saved last cleared stage index (-1 for none).</summary>
     public void InitPopulate(List<ProgressBarStageData> allStageData, int stateClearedIndex)
     {
-        initYPosition = Transform.LocalPosition.Y;
+        // A bar still lifted off the screen keeps the height it had before, or it would never come back.
+        if (!lifted)
+        {
+            initYPosition = Transform.LocalPosition.Y;
+        }
+
         foreach (BarProgressStageIcon icon in allIcons)
         {
             Engine.Destroy(icon.SceneObject);
@@ -72,6 +78,7 @@ public class ProgressBarStages : Component
     /// <summary>Slides the bar back down to where it was populated.</summary>
     public void Show()
     {
+        lifted = false;
         Transform.KillTweens();
         Transform.MoveLocalAxisTo(Axis.Y, initYPosition, ShowTime);
     }
@@ -79,6 +86,7 @@ public class ProgressBarStages : Component
     /// <summary>Lifts the bar off the screen at once.</summary>
     public void Hide()
     {
+        lifted = true;
         Transform.KillTweens();
         Transform.LocalPosition += new Vector3(0f, HideLift, 0f);
     }

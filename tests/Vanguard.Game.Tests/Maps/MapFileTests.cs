@@ -69,6 +69,22 @@ public sealed class MapFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData(20f, true)]
+    [InlineData(21f, false)]
+    [InlineData(19.5f, false)]
+    public void Each_stage_must_start_where_the_one_before_ends(float secondOrigin, bool sound)
+    {
+        string second = Stage.Replace("\"name\": \"Yard\",", $"\"name\": \"Lane\", \"origin\": [0, {secondOrigin}],");
+        List<MapFault> faults = Check($$"""{ "stages": [ {{Stage}}, {{second}} ] }""");
+
+        Assert.Equal(sound, !faults.Any());
+        if (!sound)
+        {
+            Assert.Contains(faults, f => f.ToString().StartsWith("test.json: stage 1 \"Lane\": origin: ", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
     [InlineData("{ not json", "test.json: (file): not valid JSON")]
     [InlineData("[1, 2]", "test.json: (file): a map file holds one object")]
     [InlineData("{ \"name\": \"x\" }", "test.json: stages: missing")]

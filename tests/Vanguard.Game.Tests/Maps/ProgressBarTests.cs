@@ -106,5 +106,13 @@ public sealed class ProgressBarTests : IDisposable
         Assert.InRange(bar.Transform.LocalPosition.Y, y + 1f, y + ProgressBarStages.HideLift - 1f);
         w.World.Seconds((ProgressBarStages.ShowTime * 0.5f) + 0.05f);
         Assert.Equal(y, bar.Transform.LocalPosition.Y, 2);
+
+        // Rebuilt while lifted (a new map before the bar came back), it still comes back to where it belongs.
+        bar.Hide();
+        Populate(new[] { Soldier }, -1);
+        bar.Hide();
+        bar.Show();
+        w.World.Seconds(ProgressBarStages.ShowTime + 0.05f);
+        Assert.Equal(y, bar.Transform.LocalPosition.Y, 2);
     }
 }
