@@ -10,6 +10,7 @@ using Vanguard.Game.Economy;
 using Vanguard.Game.Flow;
 using Vanguard.Game.Maps;
 using Vanguard.Game.Platform;
+using Vanguard.Game.Player;
 using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Tests.Content;
@@ -93,6 +94,37 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(Find("Coin Counter").ActiveSelf);
         Assert.Null(UIService.Instance.CurrentActivePopup);
         Assert.Equal(1, Reports(PublisherServices.LevelFailedEvent));
+    }
+
+    [Theory]
+    [InlineData(10000f, true)]
+    [InlineData(0f, false)]
+    public void Clearing_the_first_stage_of_the_real_map_celebrates_then_offers_the_upgrade_tutorial_only_when_a_weapon_is_affordable(
+        float coins, bool tutorial)
+    {
+        _world.Prefs.SetFloat(SavedKeys.CURRENCY_PREF_KEY, coins);
+        GameplayManager run = Start();
+        _world.Seconds(0.6f);
+        TapScreen();
+
+        // Every enemy of the open stage falls at once (the roster's own death path clears the stage).
+        MapEnemiesActive roster = MapManager.Instance.CurrentMap!.FirstState.CurrentEnemiesActive!;
+        Assert.NotEmpty(roster.AllEnemies);
+        foreach (HP hp in roster.AllEnemies.Select(e => roster.AllEnemiesToHpMap[e]).ToList())
+        {
+            hp.Kill();
+        }
+
+        Assert.Equal(0, run.LastClearedStateIndex);
+        Assert.True(run.CanShowUpgradeButton);
+        Assert.Equal(1, Reports(PublisherServices.LevelCompletedEvent));
+        Assert.True(run.joystickMovement!.Paused);
+
+        _world.Seconds(run.playerView!.winTime + run.upgradeSideButton!.dragTime + 0.2f);
+        Assert.Equal(tutorial, run.highlightOpenUpgradeTutorialPanel!.Waiting);
+        Assert.Equal(tutorial, run.upgradeSideButton.TapEnabled);
+        Assert.Equal(tutorial, run.joystickMovement.Paused);
+        Assert.Empty(_world.Log.Errors);
     }
 
     [Fact]
