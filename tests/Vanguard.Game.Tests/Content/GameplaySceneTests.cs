@@ -162,8 +162,11 @@ public sealed class GameplaySceneTests : IDisposable
         _world.Engine.UI.LayoutNow();
         Assert.True(run.upgradeSideButton!.TapEnabled);
 
+        // The side button is measured by its sliding part, which is what is drawn.
         string[] names = { "Coin Counter", "Progress Bar Stages", "Boss HP Bar", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
-        Rect[] rects = names.Select(n => ((RectTransform)Find(n).Transform).ScreenRect).ToArray();
+        Rect[] rects = names.Select(n => n == "Upgrade Side Button"
+            ? ((RectTransform)run.upgradeSideButton.container!).ScreenRect
+            : ((RectTransform)Find(n).Transform).ScreenRect).ToArray();
         for (int i = 0; i < names.Length; i++)
         {
             Rect r = rects[i];

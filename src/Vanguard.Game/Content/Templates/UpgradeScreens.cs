@@ -88,7 +88,9 @@ public static class UpgradeScreens
     /// <summary>The button on the right edge: a glossy square with a double chevron and its caption.</summary>
     private static UpgradeSideButton SideButton(Transform hud, out Button button, out SceneObject group)
     {
-        RectTransform root = UiFactory.CreateRect(hud, "Upgrade Side Button").Place(new Vector2(1f, 0.6f), new Vector2(-22f, 0f), new Vector2(132f, 152f), new Vector2(1f, 0.5f));
+        // Pivot in the middle: the button reads its shown place from the container's local position when it is
+        // created, before the first layout, and under a centred pivot that place is the laid-out one.
+        RectTransform root = UiFactory.CreateRect(hud, "Upgrade Side Button").Place(new Vector2(1f, 0.6f), new Vector2(-22f - 66f, 0f), new Vector2(132f, 152f));
         RectTransform container = UiFactory.CreateRect(root, "Container").Place(new Vector2(0.5f), Vector2.Zero, new Vector2(132f, 152f));
         UpgradeSideButton side = root.SceneObject.AddComponent<UpgradeSideButton>();
         side.container = container;
