@@ -26,6 +26,9 @@ public class Bullet : Component
     /// <summary>Seconds a hit effect plays before it goes back to its pool.</summary>
     public const float HitEffectSeconds = 1f;
 
+    // Cosine of about one degree.
+    private const float FaceTolerance = 0.99985f;
+
     public Template<ParticleSystem>? hitVFXTemplate;
     public LayerMask targetLM;
     public LayerMask barrelLM;
@@ -52,6 +55,7 @@ public class Bullet : Component
     private readonly List<Collider> overlapping = new();
     private DestroyAfterSeconds? lifetime;
     private bool checkStart;
+    private Vector3 facedDir;
 
     public virtual void Setup(float damage, HP? target, HP? ownHP)
     {
@@ -108,9 +112,10 @@ public class Bullet : Component
             Vector3 toTarget = target.Transform.Position - Transform.Position;
             Vector3 flat = Normalized(toTarget);
             flat.Y = 0f;
-            Vector3 before = dir;
             dir = Normalized(flat);
-            if (dir != before)
+
+            // The model turns only once the flight has turned by a degree or so: homing bends it a little every step.
+            if (Vector3.Dot(dir, facedDir) < FaceTolerance)
             {
                 FaceFlight();
             }
@@ -220,6 +225,7 @@ public class Bullet : Component
 
     private void FaceFlight()
     {
+        facedDir = dir;
         if (visual != null && dir != Vector3.Zero)
         {
             visual.Rotation = Rotation.LookRotation(dir);
