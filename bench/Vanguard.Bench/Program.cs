@@ -7,6 +7,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["prefs-save"] = PrefsSaveBench.Run,
     ["core"] = CoreBench.Run,
     ["combat"] = CombatBench.Run,
+    ["enemies"] = EnemiesBench.Run,
     ["tweens"] = TweenBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,

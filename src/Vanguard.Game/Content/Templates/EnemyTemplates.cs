@@ -347,7 +347,7 @@ public static class EnemyTemplates
 
     private static void Melee(Enemy e, Animator model, float damage, float seconds, float range)
     {
-        var rangeObj = new SceneObject("AttackRange", e.Root.Transform) { Layer = PhysicsLayers.Trigger };
+        var rangeObj = new SceneObject("AttackRange", e.Root.Transform) { Layer = EnemyLayers.AttackRange };
         SphereCollider volume = rangeObj.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = range;
