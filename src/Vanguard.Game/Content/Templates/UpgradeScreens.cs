@@ -88,11 +88,9 @@ public static class UpgradeScreens
     /// <summary>The button on the right edge: a glossy square with a double chevron and its caption.</summary>
     private static UpgradeSideButton SideButton(Transform hud, out Button button, out SceneObject group)
     {
-        RectTransform root = UiFactory.CreateRect(hud, "Upgrade Side Button").Place(new Vector2(1f, 0.6f), new Vector2(-22f, 0f), new Vector2(132f, 152f), new Vector2(1f, 0.5f));
+        // Pivot and container at the centre: the container's local position is its anchored one from the start.
+        RectTransform root = UiFactory.CreateRect(hud, "Upgrade Side Button").Place(new Vector2(1f, 0.6f), new Vector2(-88f, 0f), new Vector2(132f, 152f), new Vector2(0.5f));
         RectTransform container = UiFactory.CreateRect(root, "Container").Place(new Vector2(0.5f), Vector2.Zero, new Vector2(132f, 152f));
-        UpgradeSideButton side = root.SceneObject.AddComponent<UpgradeSideButton>();
-        side.container = container;
-        side.dragTime = 0.6f;
 
         Image lip = UiFactory.CreateImage(container, "Button", Color.FromHex("#1F4FA8"), Sprite.Rounded(28f));
         lip.AsRect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(116f, 116f), new Vector2(0.5f, 1f));
@@ -108,8 +106,12 @@ public static class UpgradeScreens
         Image pill = Img(container, "Caption Background", P.Panel.WithAlpha(0.92f), Sprite.Rounded(16f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(132f, 34f), new Vector2(0.5f, 0f));
         Text caption = Label(pill.Transform, "Caption", "UPGRADES", 21f, P.Text, TextAlignment.Center, new Vector2(0.5f), Vector2.Zero, new Vector2(120f, 28f));
         caption.ShadowOffset = 1.5f;
-        container.SceneObject.AddComponent<UI.PromptMotion>().pulseScale = 1.05f;
+        button.SceneObject.AddComponent<UI.PromptMotion>().pulseScale = 1.05f;
         group = root.SceneObject;
+
+        // Added once its container is set: it takes its shown place and hides when created.
+        var side = new UpgradeSideButton { container = container, dragTime = 0.6f };
+        root.SceneObject.AddComponent(side);
         return side;
     }
 
