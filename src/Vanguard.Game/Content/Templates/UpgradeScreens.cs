@@ -93,7 +93,7 @@ public static class UpgradeScreens
         RectTransform container = UiFactory.CreateRect(root, "Container").Place(new Vector2(0.5f), Vector2.Zero, new Vector2(132f, 152f));
 
         Image lip = UiFactory.CreateImage(container, "Button", Color.FromHex("#1F4FA8"), Sprite.Rounded(28f));
-        lip.AsRect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(116f, 116f), new Vector2(0.5f, 1f));
+        lip.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(116f, 116f), new Vector2(0.5f));
         Image face = Fill(lip.Transform, "Face", P.Accent, Sprite.Rounded(28f), 0f, 8f, 0f, 0f);
         Fill(face.Transform, "Gloss", new Color(1f, 1f, 1f, 0.2f), Sprite.Rounded(22f), 7f, 54f, 7f, 6f);
         Img(face.Transform, "Chevron", P.Text, Sprite.Icon(SpriteShape.IconChevronUp), new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(56f, 40f));
