@@ -227,4 +227,45 @@ public sealed class UpgradeShellTests
         Assert.Equal(UpgradeCardTemplates.HiddenOffset, card.container.LocalPosition);
         Assert.Equal(new[] { "in", "out" }, ends);
     }
+
+    [Fact]
+    public void A_weapon_unlock_leads_through_the_side_button_to_the_equip_button_with_the_unlock_burst_after_the_opening()
+    {
+        using var rig = new UpgradeRig(open: false);
+        var run = new Vanguard.Game.Flow.GameplayManager
+        {
+            upgradePanel = rig.Shell,
+            newUpgradePanel = rig.Panel,
+            upgradeSideButton = rig.Screens.SideButton,
+            highlightOpenUpgradeTutorialPanel = rig.Screens.HighlightOpenButton,
+            highlightEquipWeaponButton = rig.Screens.HighlightEquipWeaponButton,
+            playerDataScriptable = rig.Levels,
+        };
+        rig.World.AddObject("Run").AddComponent(run);
+        rig.Screens.OpenButton.Clicked += run.ForceOpenUpgradePanel;
+        rig.World.Frame();
+        var sound = (Vanguard.Engine.Services.RecordingSound)rig.World.Engine.Services.Sound;
+
+        rig.Shotgun.UnlockWeapon();
+        Assert.Same(rig.Shotgun, rig.Panel.ShownWeapon);
+        Assert.True(rig.Screens.HighlightOpenButton.Waiting);
+
+        rig.Screens.SideButton.ShowPanelBtn(null);
+        rig.World.Seconds(1f);
+        rig.Tap(rig.Screens.OpenButton);
+        Assert.True(rig.Shell.SceneObject.ActiveSelf);
+        Assert.False(rig.Screens.HighlightOpenButton.Waiting);
+
+        // The burst waits for the opening and a moment more; then the equip button is the one to press.
+        rig.World.Seconds(0.3f);
+        Assert.True(rig.Screens.HighlightEquipWeaponButton.Waiting);
+        Assert.DoesNotContain(Vanguard.Game.Content.Audio.GameSounds.Pickup, sound.History);
+        rig.World.Seconds(0.4f);
+        Assert.Contains(Vanguard.Game.Content.Audio.GameSounds.Pickup, sound.History);
+
+        rig.Tap(rig.Screens.EquipButton);
+        Assert.Same(rig.Shotgun, rig.Controller.currentWeapon);
+        Assert.True(run.EquipTutorialHasShown);
+        Assert.False(rig.Screens.HighlightEquipWeaponButton.Waiting);
+    }
 }
