@@ -174,7 +174,9 @@ public sealed class GameMenu : Component
     {
         InputState input = Engine.Input;
         GameplayManager? game = Singleton<GameplayManager>.Current;
-        if (showAtStart && !shownAtStart && game != null && game.IsAlive)
+        // Wait for the scene's fade to clear: the menu stops game time, and with it a fade still under way.
+        bool fading = Singleton<UIService>.Current?.fadeMask?.SceneObject.ActiveSelf == true;
+        if (showAtStart && !shownAtStart && game != null && game.IsAlive && !fading)
         {
             shownAtStart = true;
             Open();
