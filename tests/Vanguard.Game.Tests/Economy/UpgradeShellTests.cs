@@ -268,4 +268,20 @@ public sealed class UpgradeShellTests
         Assert.True(run.EquipTutorialHasShown);
         Assert.False(rig.Screens.HighlightEquipWeaponButton.Waiting);
     }
+
+    [Fact]
+    public void The_hud_s_coin_counter_is_drawn_above_the_panel_and_the_tutorial_darkening_above_both()
+    {
+        using var world = new TestWorld();
+        Canvas hud = UiFactory.CreateCanvas(world.Engine, "HUD");
+        RectTransform counter = UiFactory.CreateRect(hud.RectTransform, "Coin Counter");
+        counter.SceneObject.AddComponent<CurrencyUI>();
+        UpgradeScreenSet set = UpgradeScreens.Create(hud.RectTransform, new PlayerWeaponDataScriptable(), new PlayerDataScriptable());
+
+        int panel = set.Panel.Transform.SiblingIndex;
+        int coins = counter.SiblingIndex;
+        int overlay = set.HighlightOpenButton.overlay!.Transform.SiblingIndex;
+        Assert.True(panel < coins && coins < overlay, $"panel {panel}, coins {coins}, overlay {overlay}");
+        Assert.False(set.Panel.SceneObject.ActiveSelf);
+    }
 }

@@ -16,7 +16,8 @@ namespace Vanguard.Game.Content.Templates;
 /// </summary>
 /// <remarks>
 /// Laid out at the 1280x720 reference: the card keeps clear of the top-right corner (the coin counter, 78 deep)
-/// and the top-left corner (the tuning gear). The panel starts inactive and unbound; the run binds it
+/// and the top-left corner (the tuning gear). A coin counter already on the HUD is moved above the panel. The
+/// panel starts inactive and unbound; the run binds it
 /// (<see cref="NewUpgradePanel.Bind"/>) when it first runs and opens it through the shell.
 /// </remarks>
 public static class UpgradeScreens
@@ -41,6 +42,15 @@ public static class UpgradeScreens
         UpgradePanel shell = Shell(hudCanvas, out RectTransform card);
         shell.upgradeSideButton = side;
         NewUpgradePanel content = UpgradePanelLayout.Build(card, weapons, levels, shell, out UpgradePanelLayout.Parts parts);
+
+        // The coin counter stays bright above the panel's darkening, so a purchase counts down in sight.
+        foreach (CurrencyUI counter in hudCanvas.SceneObject.GetComponentsInChildren<CurrencyUI>(includeInactive: true))
+        {
+            if (counter.Transform.Parent == hudCanvas)
+            {
+                counter.Transform.SetAsLastSibling();
+            }
+        }
 
         // One darkening and one arrow serve the three highlights, which never overlap.
         Image overlay = UiFactory.CreateImage(hudCanvas, "Tutorial Overlay", Backdrop, Sprite.Rectangle);
