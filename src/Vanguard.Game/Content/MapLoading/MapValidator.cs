@@ -16,8 +16,8 @@ public static class MapValidator
     public const float AgentRadius = 0.4f;
 
     public static readonly string[] EnemyKinds = { "soldier", "heavy", "dog", "turret", "boss" };
-    public static readonly string[] GroundTextures = { "paving", "grass", "dirt", "concrete", "sand" };
-    public static readonly string[] WallLooks = { "concrete", "brick", "fence", "hedge", "barrier" };
+    public static readonly string[] GroundTextures = { "paving", "grass", "dirt", "concrete", "sand", "snow" };
+    public static readonly string[] WallLooks = { "concrete", "brick", "fence", "hedge", "barrier", "sandstone", "timber" };
 
     /// <summary>Every fault of <paramref name="map"/>; empty when it is sound.</summary>
     /// <param name="weaponExists">Whether a weapon of that asset name exists (the weapons catalogue).</param>
@@ -27,6 +27,11 @@ public static class MapValidator
         if (map.Stages.Count == 0)
         {
             faults.Add(new MapFault(map.File, null, "stages", "a map needs at least one stage"));
+        }
+
+        if (!MapThemes.IsKnown(map.Theme))
+        {
+            faults.Add(new MapFault(map.File, null, "theme", $"unknown theme \"{map.Theme}\" (known: {string.Join(", ", MapThemes.Names)})"));
         }
 
         for (int i = 0; i < map.Stages.Count; i++)
