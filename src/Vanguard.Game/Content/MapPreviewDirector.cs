@@ -12,6 +12,7 @@ public sealed class MapPreviewDirector : Component
     public MapManager? manager;
     public FreeCamera? camera;
     public ScreenLabel? title;
+    public ProgressBarStages? progressBar;
     public int mapIndex;
     public int stageIndex;
 
@@ -42,6 +43,7 @@ public sealed class MapPreviewDirector : Component
                     foreach (Transform zone in child.Children)
                     {
                         zone.SceneObject.SetActive(true);
+                        zone.LocalScale = Vector3.One;
                     }
                 }
             }
@@ -60,6 +62,8 @@ public sealed class MapPreviewDirector : Component
             camera.Distance = 27f;
             camera.Apply();
         }
+
+        progressBar?.InitPopulate(map.States.Select(s => new ProgressBarStageData { isBoss = s.HasBoss, isCompleted = false }).ToList(), -1);
 
         if (title != null)
         {

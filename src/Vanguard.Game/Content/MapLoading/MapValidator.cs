@@ -14,6 +14,7 @@ public static class MapValidator
 {
     public const float CellSize = 0.25f;
     public const float AgentRadius = 0.4f;
+    public const float MaxGroundSide = 200f;
 
     public static readonly string[] EnemyKinds = { "soldier", "heavy", "dog", "turret", "boss" };
     public static readonly string[] GroundTextures = { "paving", "grass", "dirt", "concrete", "sand", "snow" };
@@ -37,6 +38,17 @@ public static class MapValidator
         for (int i = 0; i < map.Stages.Count; i++)
         {
             ValidateStage(map.File, map.Stages[i], i, weaponExists, faults);
+            if (i > 0)
+            {
+                // Each stage starts where the one before ends, so the player walks from one onto the next.
+                StageData before = map.Stages[i - 1], stage = map.Stages[i];
+                Vector2 expected = before.Origin + new Vector2(0f, before.GroundSize.Y);
+                if (Vector2.Distance(stage.Origin, expected) > 0.01f)
+                {
+                    faults.Add(new MapFault(map.File, stage.Label(i), "origin",
+                        $"({stage.Origin.X}, {stage.Origin.Y}) does not meet the end of the stage before; it should be ({expected.X}, {expected.Y})"));
+                }
+            }
         }
 
         return faults;
@@ -50,6 +62,13 @@ public static class MapValidator
         if (!(s.GroundSize.X >= 4f && s.GroundSize.Y >= 4f))
         {
             Fault("ground.size", $"the ground must be at least 4 x 4, not {s.GroundSize.X} x {s.GroundSize.Y}");
+            return;
+        }
+
+        // The walk grid has a cell per quarter unit; a huge ground would overflow it long before it made sense.
+        if (s.GroundSize.X > MaxGroundSide || s.GroundSize.Y > MaxGroundSide)
+        {
+            Fault("ground.size", $"the ground must be at most {MaxGroundSide} x {MaxGroundSide}, not {s.GroundSize.X} x {s.GroundSize.Y}");
             return;
         }
 
