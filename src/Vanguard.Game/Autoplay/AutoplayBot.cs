@@ -459,7 +459,9 @@ public sealed partial class AutoplayBot : Component
         }
 
         float range = MathF.Max(3f, game.playerRange * (game.triggerTargetLocator?.targetDistance ?? 1f));
-        float preferred = MathF.Min(range * 0.7f, 7f);
+
+        // Close enough to be in range, never inside what the nearest one can reach.
+        float preferred = MathF.Max(MathF.Min(range * 0.8f, 7.5f), KeepAway(nearest) + 0.8f);
         Vector3 target = nearest.Transform.Position;
         if (best > preferred)
         {
