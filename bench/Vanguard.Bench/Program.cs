@@ -7,6 +7,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["prefs-save"] = PrefsSaveBench.Run,
     ["core"] = CoreBench.Run,
     ["combat"] = CombatBench.Run,
+    ["costs"] = CostsBench.Run,
     ["tweens"] = TweenBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,

@@ -36,6 +36,11 @@ public static class Program
             return 0;
         }
 
+        if (options.CheckMaps)
+        {
+            return Game.Content.MapLoading.MapCheck.Run(options.CheckMapsDir, Console.Out);
+        }
+
         return Run(options);
     }
 
@@ -79,6 +84,8 @@ public static class Program
         file?.Info($"{GameApp.Title} started with: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
         try
         {
+            // Broken map files stop the game here, with every fault listed, rather than mid-run.
+            Game.Content.MapCatalogue.EnsureSound();
             return options.Headless ? RunHeadless(options, log) : new DesktopHost(options, log).Run();
         }
         catch (UnknownSceneException ex)
@@ -90,6 +97,11 @@ public static class Program
         {
             log.Error(ex.Message);
             return UsageError;
+        }
+        catch (Game.Content.MapLoading.MapDataException ex)
+        {
+            log.Error(ex.Message);
+            return 1;
         }
         catch (Exception ex)
         {

@@ -52,68 +52,16 @@ public sealed partial class PhysicsWorld
                 vy = rise;
             }
 
+            // Walls ahead are handled by the sweep below, which also covers walls already touched (a
+            // contact-based slide gave the same motion and was dropped).
             if (cc.IsGrounded && StepUp(cc, b, want, dt))
             {
                 vy = MathF.Min(vy, 0f);
-            }
-            else
-            {
-                want = SlideAlongWalls(cc, b, want);
             }
 
             want = StopAtWalls(cc, b, want, dt);
             b.Velocity = new JVector(want.X, vy, want.Z);
         }
-    }
-
-    /// <summary>
-    /// Drops the part of the wanted velocity that pushes into walls already touched; otherwise each step
-    /// drives the capsule a little into the wall and the solver has to push it back out.
-    /// </summary>
-    private static Vector3 SlideAlongWalls(CharacterController cc, RigidBody b, Vector3 want)
-    {
-        if (want == Vector3.Zero)
-        {
-            return want;
-        }
-
-        float cosLimit = MathF.Cos(cc.SlopeLimit * (MathF.PI / 180f));
-        foreach (Arbiter a in b.Contacts)
-        {
-            ref ContactData cd = ref a.Handle.Data;
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
-            {
-                continue;
-            }
-
-            // The normal pushes body 2 along it, so it points from body 1 into body 2.
-            Vector3 into = cd.Contact0.Normal;
-            if (!ReferenceEquals(a.Body1, b))
-            {
-                into = -into;
-            }
-
-            if (MathF.Abs(into.Y) >= cosLimit)
-            {
-                continue;
-            }
-
-            Vector3 h = new(into.X, 0f, into.Z);
-            float len = h.Length();
-            if (len < 1e-6f)
-            {
-                continue;
-            }
-
-            h /= len;
-            float d = Vector3.Dot(want, h);
-            if (d > 0f)
-            {
-                want -= h * d;
-            }
-        }
-
-        return want;
     }
 
     /// <summary>

@@ -21,15 +21,13 @@ public sealed class SceneObject
     {
     }
 
-    /// <summary>
-    /// Makes an object under <paramref name="parentOrOwnTransform"/> when that transform already belongs to an
-    /// object; a fresh, unowned transform (for example <c>new RectTransform()</c>) becomes this object's own.
-    /// </summary>
-    public SceneObject(string name, Transform parentOrOwnTransform)
-        : this(
-            name,
-            parentOrOwnTransform.HasOwner ? parentOrOwnTransform : null,
-            parentOrOwnTransform.HasOwner ? new Transform() : parentOrOwnTransform)
+    /// <summary>Makes an object under <paramref name="parent"/> (local pose at the parent's origin).</summary>
+    /// <exception cref="ArgumentException">
+    /// <paramref name="parent"/> belongs to no object: to give the new object a transform of its own kind, use
+    /// <see cref="SceneObject(string, Transform?, Transform)"/>, as in <c>new SceneObject(name, null, new RectTransform())</c>.
+    /// </exception>
+    public SceneObject(string name, Transform parent)
+        : this(name, RequireOwned(parent), new Transform())
     {
     }
 
@@ -51,6 +49,16 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
+
+    private static Transform RequireOwned(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return parent.HasOwner
+            ? parent
+            : throw new ArgumentException(
+                "The parent transform belongs to no object. For an object with a transform of its own kind, use new SceneObject(name, parent or null, new RectTransform()).",
+                nameof(parent));
+    }
 
     public Transform Transform { get; }
 

@@ -41,7 +41,7 @@ public sealed class Canvas : Component
     public float ScaleFactor { get; internal set; } = 1f;
 
     public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"The canvas on '{Name}' needs a RectTransform: make its object with new SceneObject(name, new RectTransform()).");
+        ?? throw new InvalidOperationException($"The canvas on '{Name}' needs a RectTransform: make its object with new SceneObject(name, null, new RectTransform()).");
 
     /// <summary>The graphics of this canvas in drawing order, as of the last layout (for hosts that draw).</summary>
     public IReadOnlyList<Graphic> Graphics => DrawItems;

@@ -14,7 +14,7 @@ public static class UiFactory
     /// <summary>A screen canvas as a new scene root.</summary>
     public static Canvas CreateCanvas(Engine engine, string name, int sortOrder = 0)
     {
-        var obj = new SceneObject(name, new RectTransform());
+        var obj = new SceneObject(name, null, new RectTransform());
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         engine.AddToScene(obj);

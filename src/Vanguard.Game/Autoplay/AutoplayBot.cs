@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine.Navigation;
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
 using Vanguard.Engine.UI;
 using Vanguard.Game.Core;
 using Vanguard.Game.Flow;
@@ -71,6 +72,9 @@ public sealed partial class AutoplayBot : Component
         Engine.Input.HostFeedEnabled = true;
     }
 
+    /// <summary>Seconds of game time between two progress lines in the log (0 for none).</summary>
+    public float reportInterval = 10f;
+
     protected override void OnLateTick()
     {
         if (!pointer.Busy)
@@ -79,9 +83,27 @@ public sealed partial class AutoplayBot : Component
         }
 
         pointer.Feed();
+        if (reportInterval > 0f && Time.UnscaledTimeSinceStart >= nextReport)
+        {
+            nextReport = Time.UnscaledTimeSinceStart + reportInterval;
+            Engine.Services.Log.Info(Describe());
+        }
     }
 
-    private float Now => (float)Time.TimeSinceStart;
+    /// <summary>One line on where the bot is and what it does.</summary>
+    public string Describe()
+    {
+        GameplayManager? game = Singleton<GameplayManager>.Current;
+        Map? map = Singleton<MapManager>.Current?.CurrentMap;
+        string where = game == null ? "no run" : $"map {game.MapIndex} stage {game.LastClearedStateIndex + 1}/{map?.States.Count ?? 0}";
+        string hp = game?.playerHP is { } h ? $"hp {h.CurrentHP:0}/{h.DefaultMaxHP:0}" : "hp -";
+        float coins = Singleton<Economy.CurrencyManager>.Current?.CurrencyAmount ?? 0f;
+        return $"Bot at {Time.TimeSinceStart:0}s: {where}, {hp}, coins {coins:0}, level {(game?.PlayerLevel ?? 0) + 1}; {Activity}.";
+    }
+
+    private double nextReport;
+
+    private float Now => (float)Time.UnscaledTimeSinceStart;
 
     private Vector2 Screen => Engine.Input.ScreenSize;
 

@@ -16,6 +16,7 @@ internal sealed class CameraSandboxDirector : Component
     public EnemyGroup? Group;
     public SceneObject? Player;
     public Animator? PlayerAnimator;
+    public SceneObject? TargetArrow;
 
     private bool fighting;
 
@@ -35,6 +36,7 @@ internal sealed class CameraSandboxDirector : Component
             Targets.ActiveGroups.Add(Group);
             Targets.Aim(Group.Enemies[0]);
             PlayerAnimator?.SetBool("shooting", true);
+            TargetArrow?.SetActive(true);
         }
     }
 }

@@ -71,13 +71,15 @@ public static class CameraSandboxScene
         d.Group = group;
         d.Player = player;
         d.PlayerAnimator = soldier;
+        d.TargetArrow = GuidanceArrows.CreateTargetArrow(engine, targets).SceneObject;
+        d.TargetArrow.SetActive(false);
         engine.AddToScene(director);
         _ = rig;
 
         Tuning.TuningMenu.Build(engine);
     }
 
-    private static void BuildStage(Transform stage)
+    internal static void BuildStage(Transform stage)
     {
         SceneSetup.Ground("Land", stage, new Vector3(140f, 1f, 140f), SceneSetup.Grass(14f)).Transform.LocalPosition = new Vector3(0f, -0.05f, 10f);
         SceneObject floor = SceneSetup.Ground("Ground", stage, new Vector3(StageWidth, 1f, StageLength), SceneSetup.Paving(new Vector2(2f, 3.75f)));

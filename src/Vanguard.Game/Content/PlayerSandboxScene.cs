@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Camera;
 using Vanguard.Game.Content.Demo;
 using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Core;
@@ -14,8 +15,9 @@ namespace Vanguard.Game.Content;
 using Engine = Vanguard.Engine.Engine;
 
 /// <summary>
-/// The player on open ground with a few stand-in enemy groups and a wall: steer with WASD, the arrows, a pad or a
-/// mouse drag; watch the range ring engage groups, the body turn to its target, bars and damage numbers.
+/// The player as the game builds it (template, gun, view, camera rig) on open ground with a few stand-in enemy
+/// groups and a wall: steer with WASD, the arrows, a pad or a mouse drag; watch the range ring engage groups, the
+/// body turn to its target while walking, the gun fire, bars and damage numbers.
 /// </summary>
 public static class PlayerSandboxScene
 {
@@ -24,9 +26,8 @@ public static class PlayerSandboxScene
     public static void Build(Engine engine, bool steer)
     {
         engine.AddToScene(new SceneObject("Update Service")).AddComponent<UpdateService>();
-        SceneObject cam = SceneSetup.MainCamera(new Vector3(0f, 13f, -9f), new Vector3(0f, 0f, 0f), 50f);
-        SandboxFollowCamera follow = cam.AddComponent<SandboxFollowCamera>();
-        engine.AddToScene(cam);
+        engine.AddToScene(new SceneObject("Signals")).AddComponent<GameEventsManager>();
+        engine.AddToScene(new SceneObject("Pools")).AddComponent<PoolManager>();
 
         SceneObject sun = SceneSetup.Sun(52f, 28f);
         sun.AddComponent(new SceneAtmosphere { FogStart = 24f, FogEnd = 70f });
@@ -43,21 +44,22 @@ public static class PlayerSandboxScene
         PlayerInputTemplates.TouchArea(engine);
         PlayerInputTemplates.Joystick(engine);
 
+        // The player as the game builds it: the template, the gun and weapons, the animated view, the camera rig.
         SceneObject player = PlayerTemplate.Create(null);
-        PlayerGun sight = player.AddComponent<PlayerGun>();
-        sight.playerView = player.Transform.Find(PlayerTemplate.ViewName);
-        sight.layerMask = LayerMask.FromNames("Enemy", "Wall", "Barrel");
         player.GetComponentInChildren<OnTriggerTargetLocator>()!.targetDistance = 7f;
+        PlayerWeaponsSetup.Attach(player);
+        PlayerViewSetup.Attach(player);
         engine.AddToScene(player);
-        follow.Target = player.Transform;
-
+        FollowCamera rig = CameraRig.Create(engine, player);
+        player.GetComponent<JoystickMovement>()!.followCamera = rig;
+        player.GetComponent<LookAtClosestEnemy>()!.followCamera = rig;
         Wall(engine, new Vector3(-3f, 0f, 7f), new Vector3(6f, 2f, 0.6f));
         Group(engine, new Vector3(-3f, 0f, 10f), new Vector3(-1.5f, 0f, 0f), new Vector3(1.5f, 0f, 0.8f));
         Group(engine, new Vector3(6f, 0f, 4f), new Vector3(0f, 0f, 0f), new Vector3(1.4f, 0f, 1.2f), new Vector3(-1.2f, 0f, 1.6f));
         Group(engine, new Vector3(-9f, 0f, -3f), new Vector3(0f, 0f, 0f));
 
         var director = new SceneObject("Sandbox Director");
-        PlayerSandboxDirector d = director.AddComponent(new PlayerSandboxDirector { Steer = steer });
+        PlayerSandboxDirector d = director.AddComponent(new PlayerSandboxDirector { Steer = steer, ShotDamage = 0f });
         d.Targets = player.GetComponent<PlayerTargets>();
         d.PlayerHp = player.GetComponent<HP>();
         engine.AddToScene(director);

@@ -47,7 +47,7 @@ public static class StartupScene
     private static SceneObject BuildInterface()
     {
         var rt = new RectTransform();
-        var obj = new SceneObject("UI Service", rt);
+        var obj = new SceneObject("UI Service", null, rt);
         obj.AddComponent<Canvas>().SortOrder = 100;
         UIService service = obj.AddComponent<UIService>();
 

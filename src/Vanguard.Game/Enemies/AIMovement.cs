@@ -120,7 +120,8 @@ public class AIMovement : Component
         if (rotationSource != null)
         {
             float f = Math.Clamp(Time.DeltaTime * rotationSpeed, 0f, 1f);
-            Vector3 forward = Vector3.Lerp(rotationSource.Forward, TargetDirection, f);
+            Vector3 current = rotationSource.Forward;
+            Vector3 forward = Vector3.Lerp(current, TurnBlend.AwayFromOpposite(current, TargetDirection, rotationSource.Right), f);
             if (forward.LengthSquared() > 1e-8f)
             {
                 rotationSource.Forward = forward;

@@ -27,6 +27,9 @@ public class DogEnemy : Component
     public Animator? anim;
     public float damage = 25f;
 
+    /// <summary>A flat ring shown on the ground where the leap will land, the size of the blast.</summary>
+    public SceneObject? leapMarker;
+
     protected SceneObject? player;
     protected bool jumping;
 
@@ -75,7 +78,24 @@ public class DogEnemy : Component
         Vector3 back = from - target;
         float length = back.Length();
         Vector3 landing = target + (length > 0.00001f ? back / length : Vector3.Zero) + Vector3.UnitY;
+        ShowLeapMarker(landing);
         Transform.JumpTo(landing, 1f, 1, LeapSeconds).SetEase(Ease.Linear).OnComplete(Blast);
+    }
+
+    private void ShowLeapMarker(Vector3 landing)
+    {
+        if (leapMarker == null)
+        {
+            return;
+        }
+
+        Transform marker = leapMarker.Transform;
+        marker.SetParent(null, true);
+        marker.Rotation = Quaternion.Identity;
+        marker.Position = new Vector3(landing.X, player!.Transform.Position.Y + 0.03f, landing.Z);
+        marker.LocalScale = new Vector3(0.3f, 1f, 0.3f);
+        leapMarker.SetActive(true);
+        marker.ScaleTo(new Vector3(BlastRadius * 2f, 1f, BlastRadius * 2f), LeapSeconds * 0.6f).SetEase(Ease.OutQuad);
     }
 
     protected override void OnDestroyed()
@@ -86,6 +106,10 @@ public class DogEnemy : Component
         }
 
         StopListeningToStart();
+        if (leapMarker != null && leapMarker.IsAlive && leapMarker.Transform.Parent == null)
+        {
+            Engine.Destroy(leapMarker);
+        }
     }
 
     private void NavMeshAgentOff()
@@ -137,6 +161,11 @@ public class DogEnemy : Component
         // A leap still in the air ends here, without its blast.
         Engine.Tweens.Kill(SceneObject);
         Engine.Tweens.Kill(Transform);
+        if (leapMarker != null && leapMarker.IsAlive)
+        {
+            Engine.Destroy(leapMarker);
+        }
+
         SceneObject.SetActive(false);
     }
 }

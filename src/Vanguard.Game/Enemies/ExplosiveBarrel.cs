@@ -17,6 +17,9 @@ public class ExplosiveBarrel : Component
     /// <summary>How hard the blast throws the barrel away from the player.</summary>
     public const float FlingStrength = 350f;
 
+    /// <summary>How long an explosion effect stays before it is removed.</summary>
+    public const float EffectSeconds = 2f;
+
     public HP? hp;
     public Template<ParticleSystem>? explosionVFXTemplate;
     public Rigidbody? rigidbody;
@@ -53,6 +56,7 @@ public class ExplosiveBarrel : Component
             {
                 ParticleSystem vfx = Engine.Instantiate(explosionVFXTemplate, at, Quaternion.Identity);
                 vfx.Play();
+                Engine.Destroy(vfx.SceneObject, EffectSeconds);
             }
 
             target.DealDamage(damage);

@@ -45,7 +45,7 @@ public class LookAtPlayer : Component
         float distance = delta.Length();
         Vector3 dir = distance < 0.00001f ? Vector3.Zero : delta / distance;
         Vector3 current = toRotate.Forward;
-        var desired = new Vector3(dir.X, current.Y, dir.Z);
+        var desired = TurnBlend.AwayFromOpposite(current, new Vector3(dir.X, current.Y, dir.Z), toRotate.Right);
         Vector3 forward = Vector3.Lerp(current, desired, Math.Clamp(Time.DeltaTime * rotationSpeed, 0f, 1f));
         if (forward.LengthSquared() > 1e-8f)
         {

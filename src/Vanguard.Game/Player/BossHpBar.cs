@@ -24,7 +24,9 @@ public partial class BossHpBar : Component
 
         this.hpComponent = hpComponent;
         hpBar?.SetFill(1f, true);
-        WriteLabel(hpComponent.CurrentHP);
+
+        // A boss made in this same frame has not set its health yet: show what it will start with.
+        WriteLabel(hpComponent.Started ? hpComponent.CurrentHP : Math.Clamp(hpComponent.startingHP, 0f, hpComponent.DefaultMaxHP));
         hpComponent.OnTookDamage += OnBossTookDamageHandler;
         hpComponent.OnDied += OnBossDiedHandler;
     }

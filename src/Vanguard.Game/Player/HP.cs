@@ -52,6 +52,9 @@ public partial class HP : Component
 
     public bool Dead => currentHP <= 0f;
 
+    /// <summary>The component has run (and set its starting health); before that <see cref="CurrentHP"/> is 0.</summary>
+    public bool Started { get; private set; }
+
     public float DefaultMaxHP => defaultMaxHP;
 
     public void DealDamage(float damage)
@@ -141,6 +144,7 @@ public partial class HP : Component
 
     protected override void OnFirstRun()
     {
+        Started = true;
         CurrentHP = startingHP;
         hpBar?.SetFill(currentHP / defaultMaxHP, false);
         if (currentHP > 0f && currentHP < defaultMaxHP)

@@ -51,6 +51,9 @@ public class PlayerView : Component
 
     public bool Paused => paused;
 
+    // The movement's direction is the raw joystick direction, not turned by the camera.
+    private Vector3 RawStick => Singleton<CustomJoystick>.Current?.Direction ?? joystickMovement?.MovingDirection ?? Vector3.Zero;
+
     public void Pause(bool paused)
     {
         this.paused = paused;
@@ -127,7 +130,7 @@ public class PlayerView : Component
                 toTarget = length >= 1e-5f ? d / length : Vector3.Zero;
             }
 
-            Vector3 walk = joystickMovement?.MovingDirection ?? Vector3.Zero;
+            Vector3 walk = RawStick;
             float goal = Vector3.Dot(toTarget, walk) > 0f ? 0f : 1f;
             targetWalkDirection += Math.Clamp(Time.DeltaTime * BlendRate, 0f, 1f) * (goal - targetWalkDirection);
             animator.SetFloat("Blend", targetWalkDirection);
@@ -137,8 +140,7 @@ public class PlayerView : Component
             animator.SetFloat("Blend", 0f);
         }
 
-        Vector3 stick = joystickMovement?.MovingDirection ?? Singleton<CustomJoystick>.Current?.Direction ?? Vector3.Zero;
-        animator.SetFloat("SpeedMultiplierView", Math.Clamp(stick.Length(), 0f, 1f));
+        animator.SetFloat("SpeedMultiplierView", Math.Clamp(RawStick.Length(), 0f, 1f));
     }
 
     protected override void OnDestroyed()
@@ -215,7 +217,7 @@ public class PlayerView : Component
         }
     }
 
-    private void StartedMovingHandler()
+    internal void StartedMovingHandler()
     {
         moving = true;
         if (dirtVFX != null)
@@ -228,7 +230,7 @@ public class PlayerView : Component
         animator?.SetFloat("Blend", 0f);
     }
 
-    private void StoppedMovingHandler()
+    internal void StoppedMovingHandler()
     {
         moving = false;
         dirtVFX?.Stop();
@@ -236,35 +238,35 @@ public class PlayerView : Component
         animator?.SetFloat("Blend", 0f);
     }
 
-    private void StartedShootingHandler()
+    internal void StartedShootingHandler()
     {
         shooting = true;
         animator?.SetBool("shooting", true);
     }
 
-    private void StoppedShootingHandler()
+    internal void StoppedShootingHandler()
     {
         shooting = false;
         animator?.SetBool("shooting", false);
     }
 
-    private void TookDamageHandler(float damage)
+    internal void TookDamageHandler(float damage)
     {
     }
 
-    private void DiedHandler(SceneObject who)
+    internal void DiedHandler(SceneObject who)
     {
         dead = true;
         animator?.SetBool("dead", true);
     }
 
-    private void PlayerLeveledUpHandler()
+    internal void PlayerLeveledUpHandler()
     {
         playerLevelUpVFX?.Play();
         SetupPlayerViewByLevel(Singleton<GameplayManager>.Current?.PlayerLevel ?? 0);
     }
 
-    private void WeaponLeveledUpHandler() => weaponLevelUpVFX?.Play();
+    internal void WeaponLeveledUpHandler() => weaponLevelUpVFX?.Play();
 
     private void FinishWinning()
     {

@@ -75,11 +75,16 @@ public class CharacterControllerTests
         // Diagonally into the wall (its face is at z = 1) for two seconds.
         walker.Velocity = new Vector3(3f, 0f, 3f);
         float maxZ = float.MinValue;
+        float xAtHalf = 0f;
         for (int i = 0; i < 100; i++)
         {
             engine.Steps(1);
             maxZ = MathF.Max(maxZ, cc.Transform.Position.Z);
+            xAtHalf = i == 49 ? cc.Transform.Position.X : xAtHalf;
         }
+
+        // Pressed against the wall it keeps the whole of the move along it: 3 m/s over the last second.
+        Assert.InRange((cc.Transform.Position.X - xAtHalf) / (50 * PhysicsFixture.Dt), 2.9f, 3.05f);
 
         // The face is 0.4 (the radius) beyond the capsule's axis.
         Assert.InRange(cc.Transform.Position.Z, 0.58f, 0.605f);

@@ -47,6 +47,31 @@ public class RoutineSchedulerTests
         Assert.InRange(ranAt!.Value, 0.5, 0.5 + Dt);
     }
 
+    [Theory]
+    [InlineData(RoutineSegment.Frame)]
+    [InlineData(RoutineSegment.Late)]
+    public void A_wait_that_ends_exactly_on_a_tick_resumes_on_that_tick_not_the_next(RoutineSegment segment)
+    {
+        // Quarter-second frames add up exactly, so "on the tick" is unambiguous.
+        using Engine engine = NewEngine();
+        var wokeAtFrame = new List<(string What, long Frame)>();
+        IEnumerator<RoutineStep> Body()
+        {
+            yield return RoutineStep.Seconds(0.5);
+            wokeAtFrame.Add(("seconds", engine.Time.FrameCount));
+            yield return RoutineStep.Until(engine.Time.TimeSinceStart + 0.25);
+            wokeAtFrame.Add(("until", engine.Time.FrameCount));
+            yield return RoutineStep.NextTick;
+            wokeAtFrame.Add(("next", engine.Time.FrameCount));
+        }
+
+        engine.Routines.Start(Body(), segment);
+        engine.StepFrames(6, 0.25f);
+
+        // Frame 1 ends at 0.5 s, frame 2 at 0.75 s (frame counts start at 0).
+        Assert.Equal(new[] { ("seconds", 1L), ("until", 2L), ("next", 3L) }, wokeAtFrame);
+    }
+
     [Fact]
     public void Pause_keeps_the_pending_wait_target_and_resume_runs_on_the_next_tick()
     {

@@ -29,11 +29,15 @@ public class SceneObjectChildConstructorTests
     }
 
     [Fact]
-    public void A_fresh_transform_is_adopted_as_the_objects_own()
+    public void The_two_argument_form_always_means_a_parent_and_refuses_a_transform_no_object_owns()
     {
         var special = new Transform();
-        var obj = new SceneObject("ui", special);
+        var error = Assert.Throws<ArgumentException>(() => new SceneObject("ui", special));
+        Assert.Contains("null, new RectTransform()", error.Message);
+        Assert.Null(special.SceneObject);
 
+        // A transform of its own goes through the three-argument form.
+        var obj = new SceneObject("ui", null, special);
         Assert.Same(special, obj.Transform);
         Assert.Same(obj, special.SceneObject);
         Assert.Null(obj.Transform.Parent);

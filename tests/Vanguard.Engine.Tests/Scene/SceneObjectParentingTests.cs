@@ -27,7 +27,7 @@ public class SceneObjectParentingTests
     {
         var special = new Transform();
 
-        var obj = new SceneObject("ui", special);
+        var obj = new SceneObject("ui", null, special);
 
         Assert.Same(special, obj.Transform);
         Assert.Null(obj.Transform.Parent);

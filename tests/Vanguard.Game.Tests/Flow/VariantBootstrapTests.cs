@@ -30,7 +30,7 @@ public sealed class VariantBootstrapTests : IDisposable
         definitions.AddLevel(new LevelDefinition { sceneToLoad = "LevelB" });
         Keep(engine, "Bus").AddComponent<DefaultGameEventSystemManager>();
         Keep(engine, "Levels").AddComponent<DefaultLevelManager>().SetLevelLoader(new DefaultLevelLoaderScriptable(definitions));
-        var ui = new SceneObject("UI", new RectTransform());
+        var ui = new SceneObject("UI", null, new RectTransform());
         ui.AddComponent<Canvas>();
         UIService service = ui.AddComponent<UIService>();
         service.fadeMask = UiFactory.CreateImage(ui.Transform, "Mask", Vanguard.Engine.Rendering.Color.Black);

@@ -57,7 +57,7 @@ public sealed class StageTests : IDisposable
     [Fact]
     public void A_cleared_stage_drops_its_weapon_near_the_previous_kill_and_locks_its_gate_and_end_until_pickup()
     {
-        WeaponDefinition rifle = WeaponCatalogue.Find("Rifle")!;
+        WeaponDefinition rifle = WeaponCatalogue.Find("SMG")!;
         Map map = w.Load(StageFixture.MapOf(Soldiers(2), Soldiers(1, rifle)), -1);
         var spawned = new List<(string Name, Vector3 At)>();
         w.Signals.OnWeaponCollectableSpawned += (name, at) => spawned.Add((name, at));
@@ -74,7 +74,7 @@ public sealed class StageTests : IDisposable
         last.GetComponent<HP>()!.Kill();
 
         (string name, Vector3 landing) = Assert.Single(spawned);
-        Assert.Equal("Rifle", name);
+        Assert.Equal("SMG", name);
         Vector3 offset = landing - earlierAt;
         Assert.Equal(0f, offset.Y, 4);
         Assert.True(new Vector2(offset.X, offset.Z).Length() < 1f, $"landing {landing} is not within 1 of {earlierAt}");
@@ -156,7 +156,7 @@ public sealed class StageTests : IDisposable
     [Fact]
     public void The_entry_trigger_closes_the_wall_and_reports_the_next_stage_once_for_the_player_only()
     {
-        Map map = w.Load(StageFixture.MapOf(Soldiers(1, WeaponCatalogue.Find("Rifle"))), -1);
+        Map map = w.Load(StageFixture.MapOf(Soldiers(1, WeaponCatalogue.Find("SMG"))), -1);
         State stage = map.FirstState;
         var entry = new SceneObject("Entry") { Layer = PhysicsLayers.Trigger };
         entry.Transform.Position = new Vector3(0f, 0f, 50f);

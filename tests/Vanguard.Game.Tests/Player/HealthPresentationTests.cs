@@ -98,6 +98,22 @@ public sealed class HealthPresentationTests : IDisposable
     }
 
     [Fact]
+    public void A_boss_set_up_in_the_frame_it_is_made_is_labelled_with_its_starting_health()
+    {
+        Canvas hud = UiFactory.CreateCanvas(world.Engine, "HUD");
+        BossHpBar bossBar = HealthBars.BossBar(hud.RectTransform);
+        var obj = new SceneObject("Boss");
+        HP boss = obj.AddComponent<HP>();
+        boss.defaultMaxHP = 300f;
+        boss.startingHP = 300f;
+        world.Engine.AddToScene(obj);
+
+        bossBar.Setup(boss);
+
+        Assert.Equal("300/300", bossBar.hpLabel!.Value);
+    }
+
+    [Fact]
     public void A_hit_spawns_a_minus_number_a_unit_above_the_holder_that_rises_fades_and_destroys_itself()
     {
         HP hp = Holder(100f, (obj, hp) =>

@@ -72,6 +72,28 @@ public sealed class MovementTests : IDisposable
     }
 
     [Fact]
+    public void In_the_behind_view_the_stick_follows_the_full_camera_orientation_so_its_pitch_shortens_forward_moves()
+    {
+        var rigObject = new Vanguard.Engine.Scene.SceneObject("Follow Camera");
+        Vanguard.Game.Camera.FollowCamera follow = rigObject.AddComponent<Vanguard.Game.Camera.FollowCamera>();
+        rig.World.Engine.AddToScene(rigObject);
+        rig.Movement.followCamera = follow;
+        rig.Look.followCamera = follow;
+        rig.World.Frame();
+        follow.TopToBottomTransition = 0f;
+        float pitch = Vanguard.Engine.Mathematics.Rotation.ToEuler(rig.MainCamera.Transform.Rotation).X;
+
+        rig.Drag(new Vector2(0f, 150f));
+        rig.World.Seconds(0.2f);
+        float start = rig.Position.Z;
+        rig.World.Seconds(1f);
+
+        float expected = rig.Movement.MovementSpeed * MathF.Cos(pitch * MathF.PI / 180f);
+        Assert.Equal(expected, rig.Position.Z - start, 1);
+        Assert.True(expected < 0.75f * rig.Movement.MovementSpeed);
+    }
+
+    [Fact]
     public void Pausing_during_a_drag_reports_stopping_once_and_stops_the_player_at_once()
     {
         (List<string> log, _) = Listen();

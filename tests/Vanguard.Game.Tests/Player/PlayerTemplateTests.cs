@@ -46,6 +46,8 @@ public sealed class PlayerTemplateTests : IDisposable
 
         Assert.Equal(7.5f, locator.TargetDistance);
         Assert.Equal(new Vector3(7.5f), locator.uiDistanceFeedback!.Transform.LocalScale);
+        Assert.False(locator.UIDistanceFeedbackTutorial!.SceneObject.ActiveSelf);
+        Assert.True(locator.UIDistanceFeedbackTutorial.Transform.IsChildOf(locator.uiDistanceFeedback.Transform));
         Assert.Equal(hp.playerDataScriptable!.PlayerLevelData[0].maxHP, hp.CurrentHP);
     }
 }

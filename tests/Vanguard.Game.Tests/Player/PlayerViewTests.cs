@@ -11,22 +11,6 @@ using Vanguard.Game.Tests.Camera;
 
 namespace Vanguard.Game.Tests.Player;
 
-/// <summary>Movement whose events and direction a test drives (never ticks).</summary>
-public sealed class HandMovement : JoystickMovement
-{
-    public void Walk(Vector3 direction)
-    {
-        MovingDirection = direction;
-        RaiseStartedMoving();
-    }
-
-    public void Halt()
-    {
-        MovingDirection = Vector3.Zero;
-        RaiseStoppedMoving();
-    }
-}
-
 /// <summary>A gun whose aim and shooting a test drives (never ticks).</summary>
 public sealed class HandGun : PlayerGun
 {
@@ -49,7 +33,7 @@ public sealed class PlayerViewTests : IDisposable
 {
     private readonly TestWorld world = new();
     private readonly SceneObject player;
-    private readonly HandMovement movement;
+    private readonly CustomJoystick stick;
     private readonly HandGun gun;
     private readonly HandTargets targets;
     private readonly HP hp;
@@ -64,7 +48,6 @@ public sealed class PlayerViewTests : IDisposable
         world.Add<GameEventsManager>("Signals");
         run = world.Add<GameplayManager>("Gameplay Manager");
         player = new SceneObject("Player");
-        movement = Idle(player.AddComponent<HandMovement>());
         gun = Idle(player.AddComponent<HandGun>());
         targets = Idle(player.AddComponent<HandTargets>());
         hp = player.AddComponent<HP>();
@@ -74,6 +57,7 @@ public sealed class PlayerViewTests : IDisposable
         world.Engine.AddToScene(player);
         enemy = world.AddObject("Enemy");
         enemy.Transform.Position = new Vector3(0f, 0f, 10f);
+        stick = world.Add<CustomJoystick>("Joystick");
         world.Frame();
     }
 
@@ -88,6 +72,20 @@ public sealed class PlayerViewTests : IDisposable
 
     private float Blend => animator.GetFloat("Blend");
 
+    /// <summary>Holds the joystick at <paramref name="direction"/> (x, 0, z) and reports the start of a walk, as movement does.</summary>
+    private void Walk(Vector3 direction)
+    {
+        stick.tapPos = Vector3.Zero;
+        stick.dragPos = new Vector3(direction.X, direction.Z, 0f) * stick.radius;
+        view.StartedMovingHandler();
+    }
+
+    private void Halt()
+    {
+        stick.dragPos = stick.tapPos;
+        view.StoppedMovingHandler();
+    }
+
     [Theory]
     [InlineData(0f, -1f, 1f)] // walking away from the target
     [InlineData(0f, 1f, 0f)] // walking towards it
@@ -99,7 +97,7 @@ public sealed class PlayerViewTests : IDisposable
         view.targetWalkDirection = 1f - goal;
         targets.Aim(enemy);
         gun.Engage(true);
-        movement.Walk(new Vector3(x, 0f, z));
+        Walk(new Vector3(x, 0f, z));
 
         world.Frames(6);
         float covered = MathF.Abs(Blend - (1f - goal));
@@ -114,7 +112,7 @@ public sealed class PlayerViewTests : IDisposable
     {
         targets.Aim(enemy);
         gun.Engage(true);
-        movement.Walk(new Vector3(0f, 0f, -1f));
+        Walk(new Vector3(0f, 0f, -1f));
         world.Seconds(0.5f);
         Assert.Equal(1f, Blend, 2);
 
@@ -129,17 +127,17 @@ public sealed class PlayerViewTests : IDisposable
     [Fact]
     public void Movement_shooting_pause_and_death_reach_the_animator_and_death_freezes_the_blend()
     {
-        movement.Walk(new Vector3(0f, 0f, 0.5f));
+        Walk(new Vector3(0f, 0f, 0.5f));
         Assert.True(animator.GetBool("moving"));
         Assert.True(view.dirtVFX!.IsPlaying);
         world.Frame();
         Assert.Equal(0.5f, animator.GetFloat("SpeedMultiplierView"), 4);
 
-        movement.Halt();
+        Halt();
         Assert.False(animator.GetBool("moving"));
         Assert.False(view.dirtVFX.IsEmitting);
 
-        movement.Walk(Vector3.UnitZ);
+        Walk(Vector3.UnitZ);
         view.Pause(true);
         Assert.False(animator.GetBool("moving"));
         view.Pause(false);
@@ -147,7 +145,7 @@ public sealed class PlayerViewTests : IDisposable
         targets.Aim(enemy);
         gun.Engage(true);
         Assert.True(animator.GetBool("shooting"));
-        movement.Walk(-Vector3.UnitZ);
+        Walk(-Vector3.UnitZ);
         world.Frames(3);
         hp.Kill();
         Assert.True(animator.GetBool("dead"));
@@ -197,9 +195,11 @@ public sealed class PlayerViewTests : IDisposable
     {
         world.Engine.Destroy(view);
         world.Frame();
-        movement.Walk(Vector3.UnitZ);
+        gun.Engage(true);
         run.PlayerLevel = 3;
-        Assert.False(animator.GetBool("moving"));
+        hp.Kill();
+        Assert.False(animator.GetBool("shooting"));
+        Assert.False(animator.GetBool("dead"));
         Assert.True(view.levelView[0].ActiveSelf);
     }
 }

@@ -66,22 +66,27 @@ public sealed class TargetingTests : IDisposable
     public void After_the_target_dies_the_next_may_be_far_outside_the_range_and_it_keeps_its_target_behind_a_wall()
     {
         EnemyGroup group = rig.Group(new Vector3(2f, 0f, 2f), new Vector3(0f, 0f, 30f), new Vector3(-40f, 0f, 0f), new Vector3(0f, 0f, 35f));
+        List<SceneObject> e = group.Enemies.ToList();
         rig.World.Frames(2);
-        Assert.Same(group.Enemies[0], rig.Targets.ClosestTarget);
+        Assert.Same(e[0], rig.Targets.ClosestTarget);
 
-        Hp(group.Enemies[0]).Kill();
-        Assert.Same(group.Enemies[1], rig.Targets.ClosestTarget);
+        Hp(e[0]).Kill();
+        Assert.Same(e[1], rig.Targets.ClosestTarget);
 
         // A wall now hides the target; it stays the target all the same.
         rig.Wall(new Vector3(0f, 1f, 10f), new Vector3(6f, 2f, 0.4f));
         rig.World.Frames(5);
-        Assert.Same(group.Enemies[1], rig.Targets.ClosestTarget);
+        Assert.Same(e[1], rig.Targets.ClosestTarget);
 
         // The next choice skips the nearer enemy behind the wall for the farther one in sight.
-        Hp(group.Enemies[1]).Kill();
-        Assert.Same(group.Enemies[2], rig.Targets.ClosestTarget);
-        Hp(group.Enemies[2]).Kill();
+        Hp(e[1]).Kill();
+        Assert.Same(e[2], rig.Targets.ClosestTarget);
+        Hp(e[2]).Kill();
         Assert.Null(rig.Targets.ClosestTarget);
+
+        // The last one, behind the wall, dies unseen: the group is cleared and leaves the engaged groups.
+        Hp(e[3]).Kill();
+        Assert.Empty(rig.Targets.ActiveGroups);
     }
 
     [Fact]

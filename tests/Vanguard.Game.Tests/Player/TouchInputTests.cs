@@ -245,6 +245,56 @@ public sealed class TouchInputTests : IDisposable
     }
 
     [Fact]
+    public void The_simple_joystick_shows_its_base_at_every_tap_steers_and_hides_on_release()
+    {
+        var obj = new Vanguard.Engine.Scene.SceneObject("Simple Joystick", null, new RectTransform());
+        var stick = new Vanguard.Engine.Scene.SceneObject("Base", obj.Transform);
+        var knob = new Vanguard.Engine.Scene.SceneObject("Knob", stick.Transform);
+        Joystick simple = obj.AddComponent<Joystick>();
+        simple.joystick = stick;
+        simple.moveableJoystick = knob;
+        simple.initOn = false;
+        world.Engine.AddToScene(obj);
+        world.Frame();
+        Assert.False(stick.ActiveSelf);
+
+        PressAndDrag(new Vector2(0f, -300f));
+        Assert.True(stick.ActiveSelf);
+        Assert.Equal(new Vector3(0f, 0f, -1f), simple.Direction);
+        Assert.Equal(new Vector3(Start, 0f) + new Vector3(0f, -150f, 0f), knob.Transform.Position);
+
+        Mouse(Start, false);
+        Assert.False(stick.ActiveSelf);
+        Assert.Equal(Vector3.Zero, simple.Direction);
+    }
+
+    [Fact]
+    public void The_input_manager_survives_a_reload_and_the_new_scene_joystick_steers_through_it()
+    {
+        world.Engine.Scenes.Register("Reloaded", e =>
+        {
+            e.AddToScene(new Vanguard.Engine.Scene.SceneObject("Update Service")).AddComponent<UpdateService>();
+            PlayerInputTemplates.TouchArea(e);
+            PlayerInputTemplates.Joystick(e).turnOffOnRelease = true;
+        });
+        world.Engine.Scenes.LoadNow("Reloaded");
+        world.Frame();
+        CustomJoystick fresh = CustomJoystick.Instance;
+
+        Assert.NotSame(joystick, fresh);
+        Assert.False(joystick.IsAlive);
+        Assert.Same(input, InputManager.Instance);
+        Assert.True(input.IsAlive);
+
+        fresh.Pause(false);
+        PressAndDrag(new Vector2(150f, 0f));
+        Assert.Equal(new Vector3(1f, 0f, 0f), fresh.Direction);
+        Assert.True(fresh.BaseVisible);
+        Mouse(Start, false);
+        Assert.Equal(Vector3.Zero, fresh.Direction);
+    }
+
+    [Fact]
     public void A_second_input_manager_destroys_itself_and_the_first_stays_in_charge()
     {
         InputManager again = PlayerInputTemplates.TouchArea(world.Engine);

@@ -19,7 +19,7 @@ public sealed class PopupTests : IDisposable
     {
         _world.Add<DefaultGameEventSystemManager>();
         _world.Add<UpdateService>();
-        var obj = new SceneObject("UI Service", new RectTransform());
+        var obj = new SceneObject("UI Service", null, new RectTransform());
         obj.AddComponent<Canvas>();
         _service = obj.AddComponent<UIService>();
         _world.Engine.AddToScene(obj);
@@ -194,7 +194,7 @@ public sealed class PopupTests : IDisposable
     [InlineData(12345.6f, "12346")]
     public void The_currency_label_shows_whole_coins_halves_away_from_zero(float amount, string shown)
     {
-        var obj = new SceneObject("Label", new RectTransform());
+        var obj = new SceneObject("Label", null, new RectTransform());
         CurrencyLabel label = obj.AddComponent<CurrencyLabel>();
         label.currencyText = obj.AddComponent<Text>();
         label.UpdateLabel(amount);

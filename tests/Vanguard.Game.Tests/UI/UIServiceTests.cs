@@ -18,7 +18,7 @@ public sealed class UIServiceTests : IDisposable
 
     private UIService AddService(float fadeTime = 0.5f)
     {
-        var obj = new SceneObject("UI Service", new RectTransform());
+        var obj = new SceneObject("UI Service", null, new RectTransform());
         obj.AddComponent<Canvas>();
         UIService service = obj.AddComponent<UIService>();
         service.fadeTime = fadeTime;
@@ -30,7 +30,7 @@ public sealed class UIServiceTests : IDisposable
 
     private static Template<DirectionalSwipePopup> PlainPopup(string name) => new(name, () =>
     {
-        var root = new SceneObject(name, new RectTransform());
+        var root = new SceneObject(name, null, new RectTransform());
         DirectionalSwipePopup popup = root.AddComponent<DirectionalSwipePopup>();
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Animator>().Controller = PanelAnimations.Popup();
@@ -185,7 +185,7 @@ public sealed class UIServiceTests : IDisposable
     {
         UIService first = AddService();
         _world.Frame();
-        var second = new SceneObject("Later UI Service", new RectTransform());
+        var second = new SceneObject("Later UI Service", null, new RectTransform());
         second.AddComponent<UIService>();
         _world.Engine.AddToScene(second);
         _world.Frame();

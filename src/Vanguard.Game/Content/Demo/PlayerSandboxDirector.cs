@@ -54,7 +54,7 @@ internal sealed class PlayerSandboxDirector : Component
             pointer.Feed();
         }
 
-        if (now >= nextShot && Targets?.ClosestTarget is { IsAlive: true } target && target.GetComponentInParent<HP>() is { } hp)
+        if (ShotDamage > 0f && now >= nextShot && Targets?.ClosestTarget is { IsAlive: true } target && target.GetComponentInParent<HP>() is { } hp)
         {
             nextShot = now + ShotInterval;
             hp.DealDamage(ShotDamage);

@@ -29,7 +29,7 @@ public static class PlayerInputTemplates
             return existing;
         }
 
-        var obj = new SceneObject("Touch Area", new RectTransform());
+        var obj = new SceneObject("Touch Area", null, new RectTransform());
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = TouchAreaSortOrder;
         Image area = UiFactory.CreateImage(obj.Transform, "Area", new Color(0f, 0f, 0f, 0f));
@@ -44,7 +44,7 @@ public static class PlayerInputTemplates
     /// <summary>The joystick overlay: a base drawn where the finger lands and a knob that follows it.</summary>
     public static CustomJoystick Joystick(Engine engine, float radius = 150f)
     {
-        var obj = new SceneObject("Joystick Overlay", new RectTransform());
+        var obj = new SceneObject("Joystick Overlay", null, new RectTransform());
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = JoystickSortOrder;
         RectTransform overlay = UiFactory.CreateRect(obj.Transform, "Joystick");

@@ -86,7 +86,8 @@ public static class PlayerTemplate
         OnTriggerTargetLocator locator = range.AddComponent<OnTriggerTargetLocator>();
         locator.sphereCollider = sphere;
         locator.playerTargets = targets;
-        locator.uiDistanceFeedback = RangeRing(root.Transform);
+        locator.uiDistanceFeedback = RangeRing(root.Transform, out Image tutorialRing);
+        locator.uiDistanceFeedbackTutorial = tutorialRing;
 
         PlayerBarrelDetector barrels = root.AddComponent<PlayerBarrelDetector>();
         barrels.playerTargets = targets;
@@ -107,7 +108,7 @@ public static class PlayerTemplate
     /// A ring lying flat under the player, <see cref="RangeRadius"/> in radius at scale 1. The ring is the canvas
     /// itself (one canvas unit per metre), so scaling it with the range scales the whole drawing.
     /// </summary>
-    private static Image RangeRing(Transform parent)
+    private static Image RangeRing(Transform parent, out Image tutorialRing)
     {
         const float across = RangeRadius * 2f;
         Canvas canvas = UiFactory.CreateWorldCanvas(parent, RangeRingName, new Vector2(across), 1f, WorldCanvasFacing.Transform);
@@ -121,6 +122,12 @@ public static class PlayerTemplate
         Image disc = UiFactory.CreateImage(canvas.RectTransform, "Area", Color.FromHex("#46E6FF").WithAlpha(0.07f), Sprite.Circle);
         disc.AsRect().Stretch();
         disc.RaycastTarget = false;
+
+        // The first-stage tutorial shows a bolder ring, to say "enemies inside this circle are engaged".
+        tutorialRing = UiFactory.CreateImage(canvas.RectTransform, "Tutorial Ring", Color.FromHex("#FFE27A").WithAlpha(0.9f), Sprite.Ring(0.06f));
+        tutorialRing.AsRect().Stretch();
+        tutorialRing.RaycastTarget = false;
+        tutorialRing.SceneObject.SetActive(false);
         return ring;
     }
 }

@@ -143,7 +143,7 @@ public static class PopupTemplates
 
     private static CoinParticle BuildCoin()
     {
-        var root = new SceneObject("Coin", new RectTransform { SizeDelta = new Vector2(38f, 38f) });
+        var root = new SceneObject("Coin", null, new RectTransform { SizeDelta = new Vector2(38f, 38f) });
         CoinParticle particle = root.AddComponent<CoinParticle>();
         Image image = UiFactory.CreateImage(root.Transform, "Coin Image", Gold, Sprite.Icon(SpriteShape.IconCoin));
         image.AsRect().Stretch();
@@ -157,7 +157,7 @@ public static class PopupTemplates
         where T : BasePopUp, new()
     {
         var rt = new RectTransform();
-        var root = new SceneObject(typeof(T).Name, rt);
+        var root = new SceneObject(typeof(T).Name, null, rt);
         rt.Stretch();
         T popup = root.AddComponent<T>();
         root.AddComponent<CanvasGroup>();

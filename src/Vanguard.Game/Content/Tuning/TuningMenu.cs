@@ -40,7 +40,7 @@ public static class TuningMenu
     public static DebugMenu Build(Engine engine)
     {
         var rootRect = new RectTransform();
-        var root = new SceneObject("Tuning Menu", rootRect);
+        var root = new SceneObject("Tuning Menu", null, rootRect);
         root.AddComponent<Canvas>().SortOrder = SortOrder;
 
         // The open button: a small gear, always on top of the game.

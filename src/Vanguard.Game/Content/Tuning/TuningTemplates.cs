@@ -48,7 +48,7 @@ public static class TuningTemplates
     private static EasyDebugPage BuildPage()
     {
         var rt = new RectTransform();
-        var root = new SceneObject("Page", rt);
+        var root = new SceneObject("Page", null, rt);
         rt.Stretch();
         EasyDebugPage page = root.AddComponent<EasyDebugPage>();
 
@@ -98,7 +98,7 @@ public static class TuningTemplates
     private static SceneObject Row(string name, float height, out Image background)
     {
         var rt = new RectTransform { SizeDelta = new Vector2(560f, height) };
-        var root = new SceneObject(name, rt);
+        var root = new SceneObject(name, null, rt);
         background = root.AddComponent<Image>();
         background.Color = Color.White;
         background.Sprite = Sprite.Rounded(10f);
@@ -246,7 +246,7 @@ public static class TuningTemplates
     private static DebugToggleGroupToken BuildOption()
     {
         var rt = new RectTransform { SizeDelta = new Vector2(120f, 40f) };
-        var root = new SceneObject("Option", rt);
+        var root = new SceneObject("Option", null, rt);
         Image chip = root.AddComponent<Image>();
         chip.Color = Color.FromHex("#DDE3EE");
         chip.Sprite = Sprite.Rounded(10f);
@@ -325,7 +325,7 @@ public static class TuningTemplates
     {
         const float height = 38f;
         var rt = new RectTransform { SizeDelta = new Vector2(560f, height) };
-        var root = new SceneObject("Divider", rt);
+        var root = new SceneObject("Divider", null, rt);
         root.AddComponent<LayoutElement>().PreferredHeight = height;
         Text caption = UiFactory.CreateText(rt, "Caption", string.Empty, 17f, P.TextDim, TextAlignment.Left);
         caption.AsRect().Place(new Vector2(0f, 0f), new Vector2(8f, 6f), new Vector2(520f, 26f), new Vector2(0f, 0f));

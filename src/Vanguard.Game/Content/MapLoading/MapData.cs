@@ -1,0 +1,5 @@
+namespace Vanguard.Game.Content.MapLoading;
+
+/// <summary>A map file as read: its stages in play order.</summary>
+/// <param name="File">The file name, used in every fault about it.</param>
+public sealed record MapData(string File, string Name, IReadOnlyList<StageData> Stages);

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Vanguard.Engine.Physics;
+using Vanguard.Engine.Scene;
+using Vanguard.Game.Content;
+using Vanguard.Game.Content.Templates;
+using Vanguard.Game.Enemies;
+using Vanguard.Game.Maps;
+using Vanguard.Game.Player;
+
+namespace Vanguard.Game.Tests.Enemies;
+
+[Collection(GameCollection.Name)]
+public sealed class EnemyTemplateTests : IDisposable
+{
+    private readonly TestWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData("soldier", typeof(AIMovement), typeof(EnemyView))]
+    [InlineData("heavy", typeof(AIMovement), typeof(EnemyView))]
+    [InlineData("dog", typeof(AIMovement), typeof(DogEnemy))]
+    [InlineData("turret", typeof(StaticAIMovement), typeof(TurretGun))]
+    [InlineData("boss", typeof(AIMovement), typeof(EnemyBoss))]
+    public void Every_kind_is_an_inert_enemy_the_roster_and_targeting_can_use(string kind, Type movementType, Type special)
+    {
+        var roster = world.AddObject("Roster");
+        roster.AddComponent<MapEnemiesActive>();
+        var group = new SceneObject("Group", roster.Transform);
+        SceneObject enemy = EnemyTemplates.Create(kind, group.Transform);
+
+        Assert.Same(group.Transform, enemy.Transform.Parent);
+        Assert.Equal(kind, enemy.Name);
+        Assert.Equal(PhysicsLayers.Enemy, enemy.Layer);
+        HP hp = enemy.GetComponent<HP>()!;
+        Assert.True(hp.startingHP > 0f);
+        AIMovement movement = enemy.GetComponent<AIMovement>()!;
+        Assert.IsType(movementType, movement);
+        Assert.False(movement.InActiveState);
+        Assert.False(movement.NavigationAgent!.Enabled);
+        Assert.Contains(enemy.Components, c => special.IsInstanceOfType(c));
+        Assert.Same(hp, enemy.GetComponent<AutoStateEnemySubscriber>()!.hp);
+        OnEnemyDiedCallback died = enemy.GetComponent<OnEnemyDiedCallback>()!;
+        Assert.Equal(PhysicsLayers.EnemyLocator, died.enemyLocator!.Layer);
+        Assert.Same(enemy.Transform, died.enemyLocator.Transform.Parent);
+        Assert.True(enemy.GetComponent<OnKillCoinsGiver>()!.coinsToGive > 0f);
+        Assert.Same(hp, movement.hp);
+        if (movement.aiAttack is { } attack)
+        {
+            Assert.Same(hp, attack.hp);
+            Assert.NotNull(attack.cooldown);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_kind_names_the_known_ones()
+    {
+        var ex = Assert.Throws<ArgumentException>(() => EnemyTemplates.Create("dragon", world.AddObject("Group").Transform));
+        Assert.Contains("soldier, heavy, dog, turret, boss", ex.Message);
+    }
+
+    [Fact]
+    public void A_barrel_is_a_target_that_explodes_and_a_box_is_a_pushable_body()
+    {
+        SceneObject parent = world.AddObject("Stage");
+        SceneObject barrel = EnemyTemplates.CreateBarrel(parent.Transform);
+        Assert.Equal(PhysicsLayers.Barrel, barrel.Layer);
+        ExplosiveBarrel explosive = barrel.GetComponent<ExplosiveBarrel>()!;
+        Assert.Same(barrel.GetComponent<HP>(), explosive.hp);
+        Assert.True(explosive.targetLM.Contains(PhysicsLayers.Player) && explosive.targetLM.Contains(PhysicsLayers.Enemy));
+        Assert.Contains(barrel.Transform.Children, c => c.SceneObject.Layer == PhysicsLayers.NeutralLocator);
+
+        SceneObject box = EnemyTemplates.CreateBox(parent.Transform);
+        Assert.Equal(PhysicsLayers.Box, box.Layer);
+        Assert.False(box.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+
+    [Fact]
+    public void In_the_sandbox_the_woken_enemies_chase_and_hurt_the_player_and_the_boss_throws_with_buff_zones_shown()
+    {
+        world.Engine.Scenes.Register(EnemySandboxScene.Name, EnemySandboxScene.Build);
+        world.Engine.Scenes.LoadNow(EnemySandboxScene.Name);
+        SceneObject soldier = world.Engine.FindObject("soldier")!;
+        Vector3 start = soldier.Transform.Position;
+        var boss = world.Engine.FindAll<EnemyBoss>().Single();
+        var zones = world.Engine.FindAll<BuffZoneManager>().Single();
+        int playerHits = 0;
+        world.Engine.FindObject("Player")!.GetComponent<HP>()!.OnTookDamage += _ => playerHits++;
+
+        world.Seconds(4f);
+
+        Assert.True(Vector3.Distance(start, soldier.Transform.Position) > 2f);
+        Assert.True(boss.Throwing);
+        Assert.Equal(3, zones.ActiveZones.Count);
+        Assert.True(playerHits > 0);
+        Assert.DoesNotContain(world.Log.Errors, e => !e.Contains("tuning menu", StringComparison.Ordinal));
+    }
+}
