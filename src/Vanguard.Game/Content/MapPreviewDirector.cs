@@ -15,6 +15,7 @@ public sealed class MapPreviewDirector : Component
     public ScreenLabel? title;
     public ProgressBarStages? progressBar;
     public int mapIndex;
+    public int stageIndex;
 
     protected override void OnFirstRun()
     {
@@ -62,8 +63,14 @@ public sealed class MapPreviewDirector : Component
 
         if (camera != null)
         {
-            // Over the first stage, high enough to see its whole width.
-            camera.Focus = map.FirstState.Transform.Position + new Vector3(0f, 0f, 11f);
+            if (stageIndex >= map.StatesCount)
+            {
+                Engine.Log.Error($"--stage {stageIndex}: map {mapIndex} has {map.StatesCount} stages (0 to {map.StatesCount - 1}); framing stage 0.");
+                stageIndex = 0;
+            }
+
+            // Over the stage, high enough to see its whole width.
+            camera.Focus = map.States[stageIndex].Transform.Position + new Vector3(0f, 0f, 11f);
             camera.Distance = 27f;
             camera.Apply();
         }

@@ -18,7 +18,7 @@ public static class MapPreviewScene
 {
     public const string Name = "map-preview";
 
-    public static void Build(Engine engine, int mapIndex)
+    public static void Build(Engine engine, int mapIndex, int stageIndex = 0)
     {
         var camera = SceneSetup.MainCamera(Vector3.Zero, Vector3.UnitZ, 50f);
         FreeCamera free = camera.AddComponent<FreeCamera>();
@@ -43,6 +43,7 @@ public static class MapPreviewScene
         director.manager = manager;
         director.camera = free;
         director.mapIndex = mapIndex;
+        director.stageIndex = stageIndex;
         engine.AddToScene(managerObject);
 
         var hud = new SceneObject("Hud");

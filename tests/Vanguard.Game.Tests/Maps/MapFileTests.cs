@@ -55,6 +55,7 @@ public sealed class MapFileTests : IDisposable
         { "short vector", Stage.Replace("\"start\": [0, 2]", "\"start\": [0]"), "markers.start: expected [x, z]" },
         { "misspelt field", Stage.Replace("\"props\"", "\"prop\""), "stage 0 \"Yard\": prop: unknown field" },
         { "unknown texture", Stage.Replace("paving", "lava"), "ground.texture: unknown texture \"lava\"" },
+        { "ground too big for the walk grid", Stage.Replace("[16, 20]", "[121474836486, 20]"), "ground.size: the ground must be at most 200 x 200" },
         { "buff zones without a boss", Stage.Replace("\"weapon\"", "\"buffZones\": [ { \"at\": [0, 8], \"radius\": 1 } ], \"weapon\""), "buffZones: buff zones belong on a boss stage" },
     };
 

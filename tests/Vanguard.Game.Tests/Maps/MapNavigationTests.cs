@@ -14,7 +14,8 @@ public sealed class MapNavigationTests : IDisposable
     public void A_boss_stage_carries_its_buff_zones_hidden_and_kept_away_from_its_boss()
     {
         w.Manager.allMaps.AddRange(MapCatalogue.LoadAll());
-        w.Manager.LoadMap(0, 1);
+        // Resumed with every stage but the boss's cleared, so the boss stage is the one in play.
+        w.Manager.LoadMap(0, MapCatalogue.ReadAll()[0].Stages.Count - 2);
         w.World.Seconds(State.AscendTime + 0.1f);
         State boss = w.Map.LastState;
 
