@@ -4,6 +4,7 @@ using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
 using Vanguard.Engine.UI;
 using Vanguard.Game.Content;
+using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Core;
 using Vanguard.Game.Economy;
 using Vanguard.Game.Flow;
@@ -59,6 +60,9 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(Find("Tap To Start").ActiveSelf);
         Assert.NotNull(run.PlayerDataPage);
         Assert.NotNull(run.EnemiesDataPage);
+        Assert.Equal(EnemyTemplates.Values.SoldierSpeed, run.SoldierSpeed);
+        Assert.Equal(EnemyTemplates.Values.HeavySpeed, run.HeavySoldierSpeed);
+        Assert.Equal(EnemyTemplates.Values.BossSpeed, run.BossSpeed);
 
         Assert.Equal(1, Reports(PublisherServices.MainMenuLoadedEvent));
         Assert.Equal(1, Reports(PublisherServices.GameplayStartedEvent));
@@ -115,17 +119,18 @@ public sealed class GameplaySceneTests : IDisposable
     public void The_hud_pieces_stay_on_screen_and_apart_at_every_window_size(int width, int height)
     {
         _world.Engine.Input.ScreenSize = new Vector2(width, height);
-        Start();
-        foreach (string name in new[] { "Upgrade Side Button", "Stage Progress" })
-        {
-            foreach (Transform child in Find(name).Transform.Children)
-            {
-                child.SceneObject.SetActive(true);
-            }
-        }
+        _world.Prefs.SetFloat(SavedKeys.CURRENCY_PREF_KEY, 250f);
+        _world.Prefs.SetInt(SavedKeys.TUTORIAL_HAS_SHOWN_KEY, 1);
+        _world.Prefs.SetInt(SavedKeys.CAN_SHOW_UPGRADE_PANEL_PREF_KEY, 1);
+        GameplayManager run = Start();
 
+        // Everything a screen can hold at once: coins, the stage bar, the boss bar, the prompt with the side button.
+        run.BossHp!.SceneObject.SetActive(true);
+        _world.Seconds(1f);
         _world.Engine.UI.LayoutNow();
-        string[] names = { "Coin Counter", "Stage Progress", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
+        Assert.True(run.upgradeSideButton!.TapEnabled);
+
+        string[] names = { "Coin Counter", "Progress Bar Stages", "Boss HP Bar", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
         Rect[] rects = names.Select(n => ((RectTransform)Find(n).Transform).ScreenRect).ToArray();
         for (int i = 0; i < names.Length; i++)
         {
