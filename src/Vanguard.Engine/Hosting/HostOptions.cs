@@ -37,8 +37,14 @@ public sealed class HostOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>The desktop menu's page to show at start (main, settings, controls), or null.</summary>
+    public string? MenuPage { get; set; }
+
     /// <summary>The map the map-preview scene shows.</summary>
     public int? MapIndex { get; set; }
+
+    /// <summary>The stage the map-preview camera frames (<c>--stage</c>).</summary>
+    public int? StageIndex { get; set; }
 
     /// <summary>Check map files and exit (<see cref="CheckMapsDir"/>, or the game's own when null).</summary>
     public bool CheckMaps { get; set; }
