@@ -61,6 +61,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(Find("Tap To Start").ActiveSelf);
         Assert.NotNull(run.PlayerDataPage);
         Assert.NotNull(run.EnemiesDataPage);
+        Assert.False(run.BossHp!.SceneObject.ActiveSelf, "the boss bar waits for the boss");
         Assert.Equal(EnemyTemplates.Values.SoldierSpeed, run.SoldierSpeed);
         Assert.Equal(EnemyTemplates.Values.HeavySpeed, run.HeavySoldierSpeed);
         Assert.Equal(EnemyTemplates.Values.BossSpeed, run.BossSpeed);
