@@ -158,9 +158,7 @@ public static class GameplayScene
         Canvas canvas = UiFactory.CreateCanvas(engine, "HUD", sortOrder: 0);
         RectTransform root = canvas.RectTransform;
 
-        hud.Progress = UiFactory.CreateRect(root, "Stage Progress")
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(440f, 40f), new Vector2(0.5f, 1f))
-            .SceneObject.AddComponent<ProgressBarStages>();
+        hud.Progress = ProgressBarTemplates.Create(root);
 
         BossHpBar boss = HealthBars.BossBar(root);
         boss.SceneObject.SetActive(false);

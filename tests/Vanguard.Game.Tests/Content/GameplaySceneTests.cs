@@ -124,6 +124,10 @@ public sealed class GameplaySceneTests : IDisposable
             }
         }
 
+        // The stage bar as it stands when shown (the first-run tutorial keeps it lifted off the screen at start).
+        var bar = Find("Stage Progress").GetComponent<Vanguard.Game.Maps.ProgressBarStages>()!;
+        bar.Transform.LocalPosition = bar.Transform.LocalPosition with { Y = bar.initYPosition };
+
         _world.Engine.UI.LayoutNow();
         string[] names = { "Coin Counter", "Stage Progress", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
         Rect[] rects = names.Select(n => ((RectTransform)Find(n).Transform).ScreenRect).ToArray();
