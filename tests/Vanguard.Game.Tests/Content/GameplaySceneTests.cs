@@ -127,10 +127,15 @@ public sealed class GameplaySceneTests : IDisposable
         // Everything a screen can hold at once: coins, the stage bar, the boss bar, the prompt with the side button.
         run.BossHp!.SceneObject.SetActive(true);
         _world.Seconds(1f);
+
+        // The stage bar as it stands when shown (the first-run tutorial keeps it lifted off the screen at start).
+        var bar = Find("Stage Progress").GetComponent<Vanguard.Game.Maps.ProgressBarStages>()!;
+        bar.Transform.LocalPosition = bar.Transform.LocalPosition with { Y = bar.initYPosition };
+
         _world.Engine.UI.LayoutNow();
         Assert.True(run.upgradeSideButton!.TapEnabled);
 
-        string[] names = { "Coin Counter", "Progress Bar Stages", "Boss HP Bar", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
+        string[] names = { "Coin Counter", "Stage Progress", "Boss HP Bar", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
         Rect[] rects = names.Select(n => ((RectTransform)Find(n).Transform).ScreenRect).ToArray();
         for (int i = 0; i < names.Length; i++)
         {
