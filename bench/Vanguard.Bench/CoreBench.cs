@@ -68,21 +68,15 @@ public static class CoreBench
 
     private static void Measure(string name, int calls, Action call)
     {
-        for (int i = 0; i < 100_000; i++)
+        // Warmed by time and timed over repeated passes: a short warm-up leaves the call on an early JIT tier.
+        (double ms, long bytes) = Vanguard.Bench.Measure.MedianPass(() =>
         {
-            call();
-        }
-
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < calls; i++)
-        {
-            call();
-        }
-
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Console.WriteLine($"  {name}: {sw.Elapsed.TotalNanoseconds / calls:F1} ns/call, {(double)bytes / calls:F2} B/call");
+            for (int i = 0; i < calls; i++)
+            {
+                call();
+            }
+        });
+        Console.WriteLine($"  {name}: {ms * 1_000_000.0 / calls:F1} ns/call (median of 7 passes), {(double)bytes / calls:F2} B/call");
     }
 
     private static void ScheduledPerFrameActions(int count)

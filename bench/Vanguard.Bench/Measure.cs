@@ -23,10 +23,72 @@ public readonly record struct Measurement(
 /// <summary>Helpers shared by the bench cases.</summary>
 public static class Measure
 {
+    /// <summary>The least time a piece of work runs untimed first: long enough for the JIT to reach its last tier.</summary>
+    public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(0.6);
+
+    /// <summary>Runs <paramref name="work"/> until <paramref name="atLeast"/> (default <see cref="WarmUp"/>) has passed, and at least once.</summary>
+    public static void Warm(Action work, TimeSpan? atLeast = null)
+    {
+        long until = Stopwatch.GetTimestamp() + (long)((atLeast ?? WarmUp).TotalSeconds * Stopwatch.Frequency);
+        do
+        {
+            work();
+        }
+        while (Stopwatch.GetTimestamp() < until);
+    }
+
     /// <summary>
-    /// Runs <paramref name="iteration"/> <paramref name="warmup"/> times untimed (so the JIT reaches its final
-    /// tier and pools fill), then <paramref name="iterations"/> times timing each one. Allocation is what the
-    /// current thread allocated over the timed run, divided by the iteration count.
+    /// Warms <paramref name="pass"/> by time, then times it <paramref name="passes"/> times and returns the median
+    /// milliseconds of one pass, with the bytes the median-time pass allocated.
+    /// </summary>
+    public static (double Milliseconds, long Bytes) MedianPass(Action pass, int passes = 7)
+    {
+        Warm(pass);
+        var results = new (double Ms, long Bytes)[passes];
+        for (int i = 0; i < passes; i++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            pass();
+            long t1 = Stopwatch.GetTimestamp();
+            results[i] = ((t1 - t0) * 1000.0 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+
+        Array.Sort(results, static (a, b) => a.Ms.CompareTo(b.Ms));
+        return results[passes / 2];
+    }
+
+    /// <summary>
+    /// Two pieces of work measured interleaved (a, b, a, b, ...) after both are warm, so drifting clocks and
+    /// background load touch both alike; returns the median milliseconds of each.
+    /// </summary>
+    public static (double A, double B) Interleaved(Action a, Action b, int passes = 9)
+    {
+        Warm(a);
+        Warm(b);
+        var ta = new double[passes];
+        var tb = new double[passes];
+        for (int i = 0; i < passes; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            a();
+            long t1 = Stopwatch.GetTimestamp();
+            b();
+            long t2 = Stopwatch.GetTimestamp();
+            ta[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            tb[i] = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+        }
+
+        Array.Sort(ta);
+        Array.Sort(tb);
+        return (ta[passes / 2], tb[passes / 2]);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="iteration"/> at least <paramref name="warmup"/> times and for at least
+    /// <see cref="WarmUp"/> untimed (so the JIT reaches its final tier and pools fill), then
+    /// <paramref name="iterations"/> times timing each one. Allocation is what the current thread allocated over
+    /// the timed run, divided by the iteration count.
     /// </summary>
     public static Measurement PerIteration(Action iteration, int warmup = 1000, int iterations = 2000)
     {
@@ -35,6 +97,8 @@ public static class Measure
         {
             iteration();
         }
+
+        Warm(iteration);
 
         GC.Collect();
         GC.WaitForPendingFinalizers();

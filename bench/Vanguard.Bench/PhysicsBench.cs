@@ -22,6 +22,9 @@ public static class PhysicsBench
         // A first pass warms the JIT; the second one is measured.
         Measure(print: false);
         Measure(print: true);
+
+        // The same kind of rays against a raw Jitter2 world of the same shapes: the wrapper's overhead.
+        CostsBench.RaysAgainstRawJitter();
     }
 
     private static void Measure(bool print)

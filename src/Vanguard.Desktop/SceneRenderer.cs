@@ -128,7 +128,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Background = horizon;
         DrawSky(cam, top, horizon);
 
-        Camera3D rlCam = MakeCamera(cam, realDeltaSeconds);
+        Camera3D rlCam = MakeCamera(cam);
         LastCamera = rlCam;
         _viewPos = cam.Transform.Position;
         SetLighting(engine, atmosphere, cam, rlCam.Position);
@@ -263,10 +263,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return tex;
     }
 
-    private static Camera3D MakeCamera(Camera cam, float dt)
+    private static Camera3D MakeCamera(Camera cam)
     {
         var t = cam.Transform;
-        cam.Shake.Update(dt);
         Vector3 shake = cam.Shake.Offset;
         Vector3 pos = t.Position + t.Right * shake.X + t.Up * shake.Y;
         Vector3 up = t.Up;

@@ -91,8 +91,18 @@ public sealed class NavMeshAgent : Component
     /// <summary>Slow down so as to halt at the stopping distance rather than overshoot it. Default true.</summary>
     public bool AutoBraking { get; set; } = true;
 
-    /// <summary>While set the agent holds still; its destination and path still update.</summary>
+    /// <summary>
+    /// While set the agent holds still and leaves its transform alone (game code may move it: a knock-back is
+    /// not snapped back to the ground); its destination and path still update.
+    /// </summary>
     public bool IsStopped { get; set; }
+
+    /// <summary>
+    /// Whether the agent moves its transform. Default true. While false (a leap, a knock-back) it writes
+    /// nothing and follows its transform wherever game code puts it, keeping its destination and path; set back
+    /// to true, it walks on from there.
+    /// </summary>
+    public bool UpdatePosition { get; set; } = true;
 
     /// <summary>The destination last set (the agent's position before any was set).</summary>
     public Vector3 Destination

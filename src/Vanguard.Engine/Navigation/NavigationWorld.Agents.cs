@@ -6,7 +6,7 @@ namespace Vanguard.Engine.Navigation;
 public sealed partial class NavigationWorld
 {
     private const int HashBuckets = 1024;
-    private const float HashCell = 2f;
+    internal const float HashCell = 2f;
     private const float StuckReplanSeconds = 0.5f;
 
     // Pushing into a crowd without getting closer for this long counts as arriving at its edge.
@@ -18,6 +18,11 @@ public sealed partial class NavigationWorld
     private readonly List<NavMeshAgent> _agents = new();
     private readonly Queue<NavMeshAgent> _planQueue = new();
     private readonly int[] _hashHead = new int[HashBuckets];
+
+    // Distinct cells can share a bucket; a scan stamps each bucket it reads so no bucket is read twice.
+    private readonly int[] _bucketStamp = new int[HashBuckets];
+    private readonly List<int> _neighbours = new();
+    private int _scanStamp;
     private int[] _hashNext = new int[64];
     private int _hashRange = 1;
 
@@ -384,66 +389,59 @@ public sealed partial class NavigationWorld
         Vector3 dest = a.DestinationPoint;
         int destCell = CellOf(dest);
         int range = Math.Max(_hashRange, (int)MathF.Ceiling(BorrowRadius / HashCell));
-        int bx = (int)MathF.Floor(a.Position.X / HashCell);
-        int bz = (int)MathF.Floor(a.Position.Z / HashCell);
-        for (int dz = -range; dz <= range; dz++)
+        List<int> near = Neighbours(a, range);
+        foreach (int j in near)
         {
-            for (int dx = -range; dx <= range; dx++)
+            NavMeshAgent b = _agents[j];
+            NavPath lent = b.PathData;
+            if (b == a || b.PlanQueued || b.OnLink || lent.Status != PathStatus.Complete || lent.Count < 3 ||
+                FlatDistance(a.Position, b.Position) > BorrowRadius ||
+                FlatDistance(lent.End, dest) > RepathDistance * 0.5f)
             {
-                for (int j = _hashHead[Bucket(bx + dx, bz + dz)]; j >= 0; j = _hashNext[j])
+                continue;
+            }
+
+            // The furthest corner in view, short of any link (a link must be walked to).
+            int join = -1;
+            for (int k = Math.Max(1, b.Corner); k < lent.Count - 1; k++)
+            {
+                if (HasLineOfSight(a.Position, lent[k]))
                 {
-                    NavMeshAgent b = _agents[j];
-                    NavPath lent = b.PathData;
-                    if (b == a || b.PlanQueued || b.OnLink || lent.Status != PathStatus.Complete || lent.Count < 3 ||
-                        FlatDistance(a.Position, b.Position) > BorrowRadius ||
-                        FlatDistance(lent.End, dest) > RepathDistance * 0.5f)
-                    {
-                        continue;
-                    }
+                    join = k;
+                }
 
-                    // The furthest corner in view, short of any link (a link must be walked to).
-                    int join = -1;
-                    for (int k = Math.Max(1, b.Corner); k < lent.Count - 1; k++)
-                    {
-                        if (HasLineOfSight(a.Position, lent[k]))
-                        {
-                            join = k;
-                        }
-
-                        if (lent.LinkAt(k) != null)
-                        {
-                            break;
-                        }
-                    }
-
-                    if (join < 0)
-                    {
-                        continue;
-                    }
-
-                    NavPath path = a.PathData;
-                    path.Clear();
-                    path.Add(a.Position);
-                    for (int k = join; k < lent.Count; k++)
-                    {
-                        path.Add(lent[k], lent.LinkAt(k));
-                    }
-
-                    int last = path.Count - 1;
-                    if (destCell >= 0 && _walk[destCell] && path.LinkAt(last - 1) == null && HasLineOfSight(path[last - 1], dest))
-                    {
-                        path.SetCorner(last, new Vector3(dest.X, _height[destCell], dest.Z));
-                    }
-
-                    path.Status = PathStatus.Complete;
-                    a.Corner = 1;
-                    a.PlannedDestination = dest;
-                    a.PlanQueued = false;
-                    a.StuckTime = 0f;
-                    BorrowedPathCount++;
-                    return true;
+                if (lent.LinkAt(k) != null)
+                {
+                    break;
                 }
             }
+
+            if (join < 0)
+            {
+                continue;
+            }
+
+            NavPath path = a.PathData;
+            path.Clear();
+            path.Add(a.Position);
+            for (int k = join; k < lent.Count; k++)
+            {
+                path.Add(lent[k], lent.LinkAt(k));
+            }
+
+            int last = path.Count - 1;
+            if (destCell >= 0 && _walk[destCell] && path.LinkAt(last - 1) == null && HasLineOfSight(path[last - 1], dest))
+            {
+                path.SetCorner(last, new Vector3(dest.X, _height[destCell], dest.Z));
+            }
+
+            path.Status = PathStatus.Complete;
+            a.Corner = 1;
+            a.PlannedDestination = dest;
+            a.PlanQueued = false;
+            a.StuckTime = 0f;
+            BorrowedPathCount++;
+            return true;
         }
 
         return false;
@@ -698,29 +696,22 @@ public sealed partial class NavigationWorld
     private Vector3 SeparationPush(NavMeshAgent a)
     {
         Vector3 push = Vector3.Zero;
-        int bx = (int)MathF.Floor(a.Position.X / HashCell);
-        int bz = (int)MathF.Floor(a.Position.Z / HashCell);
-        for (int dz = -_hashRange; dz <= _hashRange; dz++)
+        List<int> near = Neighbours(a, _hashRange);
+        foreach (int j in near)
         {
-            for (int dx = -_hashRange; dx <= _hashRange; dx++)
+            NavMeshAgent b = _agents[j];
+            if (b == a)
             {
-                for (int j = _hashHead[Bucket(bx + dx, bz + dz)]; j >= 0; j = _hashNext[j])
-                {
-                    NavMeshAgent b = _agents[j];
-                    if (b == a)
-                    {
-                        continue;
-                    }
+                continue;
+            }
 
-                    float reach = a.Radius + b.Radius + SeparationMargin;
-                    Vector3 away = a.Position - b.Position;
-                    away.Y = 0f;
-                    float d = away.Length();
-                    if (d < reach && d > 1e-5f)
-                    {
-                        push += away / d * ((reach - d) / reach);
-                    }
-                }
+            float reach = a.Radius + b.Radius + SeparationMargin;
+            Vector3 away = a.Position - b.Position;
+            away.Y = 0f;
+            float d = away.Length();
+            if (d < reach && d > 1e-5f)
+            {
+                push += away / d * ((reach - d) / reach);
             }
         }
 
@@ -738,49 +729,42 @@ public sealed partial class NavigationWorld
                 continue;
             }
 
-            int bx = (int)MathF.Floor(a.Position.X / HashCell);
-            int bz = (int)MathF.Floor(a.Position.Z / HashCell);
-            for (int dz = -_hashRange; dz <= _hashRange; dz++)
+            List<int> near = Neighbours(a, _hashRange);
+            foreach (int j in near)
             {
-                for (int dx = -_hashRange; dx <= _hashRange; dx++)
+                if (j <= i)
                 {
-                    for (int j = _hashHead[Bucket(bx + dx, bz + dz)]; j >= 0; j = _hashNext[j])
-                    {
-                        if (j <= i)
-                        {
-                            continue;
-                        }
-
-                        NavMeshAgent b = _agents[j];
-                        if (!b.OnMesh || b.OnLink)
-                        {
-                            continue;
-                        }
-
-                        float wa = Mobility(a);
-                        float wb = Mobility(b);
-                        if (wa + wb <= 0f)
-                        {
-                            continue;
-                        }
-
-                        Vector3 away = a.Next - b.Next;
-                        away.Y = 0f;
-                        float d = away.Length();
-                        float min = a.Radius + b.Radius;
-                        if (d >= min)
-                        {
-                            continue;
-                        }
-
-                        // Exactly on top of each other: part along a fixed direction so the result is repeatable.
-                        Vector3 n = d > 1e-5f ? away / d : (i % 2 == 0 ? Vector3.UnitX : Vector3.UnitZ);
-                        float overlap = min - d;
-                        float share = 1f / (wa + wb);
-                        a.Next = MoveOnSurface(a.Next, a.Next + n * (overlap * wa * share));
-                        b.Next = MoveOnSurface(b.Next, b.Next - n * (overlap * wb * share));
-                    }
+                    continue;
                 }
+
+                NavMeshAgent b = _agents[j];
+                if (!b.OnMesh || b.OnLink)
+                {
+                    continue;
+                }
+
+                float wa = Mobility(a);
+                float wb = Mobility(b);
+                if (wa + wb <= 0f)
+                {
+                    continue;
+                }
+
+                Vector3 away = a.Next - b.Next;
+                away.Y = 0f;
+                float d = away.Length();
+                float min = a.Radius + b.Radius;
+                if (d >= min)
+                {
+                    continue;
+                }
+
+                // Exactly on top of each other: part along a fixed direction so the result is repeatable.
+                Vector3 n = d > 1e-5f ? away / d : (i % 2 == 0 ? Vector3.UnitX : Vector3.UnitZ);
+                float overlap = min - d;
+                float share = 1f / (wa + wb);
+                a.Next = MoveOnSurface(a.Next, a.Next + n * (overlap * wa * share));
+                b.Next = MoveOnSurface(b.Next, b.Next - n * (overlap * wb * share));
             }
         }
     }
@@ -792,27 +776,20 @@ public sealed partial class NavigationWorld
     private bool TouchesSettledAhead(NavMeshAgent a, Vector3 end, bool sameCrowdOnly)
     {
         float mine = FlatDistance(a.Position, end);
-        int bx = (int)MathF.Floor(a.Position.X / HashCell);
-        int bz = (int)MathF.Floor(a.Position.Z / HashCell);
-        for (int dz = -_hashRange; dz <= _hashRange; dz++)
+        List<int> near = Neighbours(a, _hashRange);
+        foreach (int j in near)
         {
-            for (int dx = -_hashRange; dx <= _hashRange; dx++)
+            NavMeshAgent b = _agents[j];
+            if (b == a || !(b.Settled || b.IsStopped || b.Speed <= 0f) || b.OnLink)
             {
-                for (int j = _hashHead[Bucket(bx + dx, bz + dz)]; j >= 0; j = _hashNext[j])
-                {
-                    NavMeshAgent b = _agents[j];
-                    if (b == a || !(b.Settled || b.IsStopped || b.Speed <= 0f) || b.OnLink)
-                    {
-                        continue;
-                    }
+                continue;
+            }
 
-                    float reach = a.Radius + b.Radius + SeparationMargin;
-                    if (FlatDistance(a.Position, b.Position) < reach && FlatDistance(b.Position, end) < mine &&
-                        (!sameCrowdOnly || (b.PathData.Count > 0 && FlatDistance(b.PathData.End, end) < SameCrowdDistance)))
-                    {
-                        return true;
-                    }
-                }
+            float reach = a.Radius + b.Radius + SeparationMargin;
+            if (FlatDistance(a.Position, b.Position) < reach && FlatDistance(b.Position, end) < mine &&
+                (!sameCrowdOnly || (b.PathData.Count > 0 && FlatDistance(b.PathData.End, end) < SameCrowdDistance)))
+            {
+                return true;
             }
         }
 
@@ -823,6 +800,18 @@ public sealed partial class NavigationWorld
     {
         if (!a.OnMesh && !a.OnLink)
         {
+            return;
+        }
+
+        // Held still or handed over to game code: the transform is left as it is (it is read back next tick).
+        if (!a.UpdatePosition || (a.IsStopped && !a.OnLink))
+        {
+            a.Next = a.Position;
+            if (!a.UpdatePosition)
+            {
+                a.CurrentVelocity = Vector3.Zero;
+            }
+
             return;
         }
 
@@ -860,6 +849,42 @@ public sealed partial class NavigationWorld
         }
     }
 
+    /// <summary>
+    /// Fills the shared list with the indices of the agents hashed into the cells within <paramref name="range"/>
+    /// cells of <paramref name="a"/> (itself included), each once. The list is valid until the next scan.
+    /// </summary>
+    internal List<int> Neighbours(NavMeshAgent a, int range)
+    {
+        _neighbours.Clear();
+        if (++_scanStamp == int.MaxValue)
+        {
+            Array.Clear(_bucketStamp);
+            _scanStamp = 1;
+        }
+
+        int bx = (int)MathF.Floor(a.Position.X / HashCell);
+        int bz = (int)MathF.Floor(a.Position.Z / HashCell);
+        for (int dz = -range; dz <= range; dz++)
+        {
+            for (int dx = -range; dx <= range; dx++)
+            {
+                int bucket = Bucket(bx + dx, bz + dz);
+                if (_bucketStamp[bucket] == _scanStamp)
+                {
+                    continue;
+                }
+
+                _bucketStamp[bucket] = _scanStamp;
+                for (int j = _hashHead[bucket]; j >= 0; j = _hashNext[j])
+                {
+                    _neighbours.Add(j);
+                }
+            }
+        }
+
+        return _neighbours;
+    }
+
     private void BuildHash()
     {
         Array.Fill(_hashHead, -1);
@@ -882,7 +907,7 @@ public sealed partial class NavigationWorld
         _hashRange = Math.Max(1, (int)MathF.Ceiling((2f * largest + SeparationMargin) / HashCell));
     }
 
-    private static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) % HashBuckets);
+    internal static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) % HashBuckets);
 
     private static float FlatDistance(Vector3 a, Vector3 b)
     {

@@ -177,6 +177,27 @@ public sealed partial class NavigationWorld
         return link;
     }
 
+    /// <summary>
+    /// Forgets the bake and every link, as a scene load does: the next scene bakes its own surface. Agents kept
+    /// across the load stay, off the surface, until the next bake.
+    /// </summary>
+    public void Reset()
+    {
+        AbandonAgentSearch();
+        foreach (NavMeshLink link in _links)
+        {
+            link.World = null;
+            link.StartCell = link.EndCell = -1;
+        }
+
+        _links.Clear();
+        RebuildLinkEdges();
+        IsBaked = false;
+        _width = _depth = 0;
+        Settings = new NavMeshBakeSettings();
+        Version++;
+    }
+
     public bool RemoveLink(NavMeshLink link)
     {
         ArgumentNullException.ThrowIfNull(link);

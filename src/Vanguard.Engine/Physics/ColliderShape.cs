@@ -5,8 +5,17 @@ using Jitter2.LinearMath;
 namespace Vanguard.Engine.Physics;
 
 /// <summary>The Jitter shape of one collider, placed in its body's frame and pointing back at the collider.</summary>
+/// <remarks>
+/// Rays are tested against the primitive itself, moved into its own frame: the wrapper alone would fall back on
+/// the general support-map ray test, about twice the cost of the primitives' exact ones.
+/// </remarks>
 internal sealed class ColliderShape : TransformedShape
 {
+    private readonly RigidBodyShape _primitive;
+    private readonly bool _rotated;
+    private readonly JMatrix _rotation;
+    private readonly JVector _translation;
+
     public ColliderShape(Collider owner, RigidBodyShape primitive, Vector3 translation, Quaternion rotation, Vector3 extents)
         : base(primitive, translation, JMatrix.CreateFromQuaternion(rotation))
     {
@@ -14,6 +23,26 @@ internal sealed class ColliderShape : TransformedShape
         LocalTranslation = translation;
         LocalRotation = rotation;
         Extents = extents;
+        _primitive = primitive;
+        _rotation = JMatrix.CreateFromQuaternion(rotation);
+        _translation = translation;
+        _rotated = MathF.Abs(rotation.W) < 1f - 1e-7f;
+    }
+
+    /// <summary>The ray in the body's frame, tested against the primitive in its own frame.</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (!_rotated)
+        {
+            JVector moved = origin - _translation;
+            return _primitive.LocalRayCast(moved, direction, out normal, out lambda);
+        }
+
+        JVector o = JVector.TransposedTransform(origin - _translation, _rotation);
+        JVector d = JVector.TransposedTransform(direction, _rotation);
+        bool hit = _primitive.LocalRayCast(o, d, out JVector n, out lambda);
+        normal = JVector.Transform(n, _rotation);
+        return hit;
     }
 
     public Collider Owner { get; }

@@ -64,9 +64,20 @@ public sealed partial class PhysicsWorld
 
         if (c.Attached == null)
         {
+            // Each write updates the search tree: write only what changed (most movers never turn).
             RigidBody body = c.Body!;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
+            Vector3 p = t.Position;
+            if ((Vector3)body.Position != p)
+            {
+                body.Position = p;
+            }
+
+            Quaternion q = t.Rotation;
+            if ((Quaternion)body.Orientation != q)
+            {
+                body.Orientation = q;
+            }
+
             return;
         }
 

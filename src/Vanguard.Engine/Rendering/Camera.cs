@@ -38,5 +38,8 @@ public sealed class Camera : Component
 
     protected internal override void OnEnabled() => Engine.CameraEnabled(this);
 
+    /// <summary>The shake decays in the engine's late phase, on unscaled time, so headless and windowed runs agree.</summary>
+    protected internal override void OnLateTick() => Shake.Update(Time.UnscaledDeltaTime);
+
     protected internal override void OnDisabled() => Engine.CameraDisabled(this);
 }

@@ -24,6 +24,7 @@ public sealed class CameraShake
 
     public void Add(float trauma) => _trauma = Math.Clamp(_trauma + MathF.Max(0f, trauma), 0f, 1f);
 
+    /// <summary>Advances the shake; its camera calls this once a frame in the late phase.</summary>
     public void Update(float deltaSeconds)
     {
         _time += deltaSeconds;

@@ -58,6 +58,9 @@ public sealed class SceneLoader
 
         _pending = null;
         _engine.UnloadSceneObjects();
+
+        // The surface and its links belong to the scene that baked them.
+        _engine.Navigation.Reset();
         _engine.BuildScene(_builders[request.Name]);
         ActiveSceneName = request.Name;
         LoadCount++;

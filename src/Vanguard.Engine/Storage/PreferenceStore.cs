@@ -86,6 +86,12 @@ public sealed class PreferenceStore
     /// <summary>True when memory holds changes the file does not have yet.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>
+    /// How many times the file has been written, over every run: kept in the file itself, so a reader can tell
+    /// which of two copies is newer (a crash never leaves an older one than the last completed save).
+    /// </summary>
+    public long SaveCount { get; private set; }
+
     /// <summary>Seconds of unscaled time between automatic saves while changes are pending.</summary>
     public double AutoSaveInterval { get; set; } = 2.0;
 
@@ -157,6 +163,7 @@ public sealed class PreferenceStore
         try
         {
             WriteAtomically(FilePath, Serialize());
+            SaveCount++;
             IsDirty = false;
             if (_saveFailing)
             {
@@ -237,6 +244,7 @@ public sealed class PreferenceStore
         {
             w.WriteStartObject();
             w.WriteNumber("format", FileFormat);
+            w.WriteNumber("saves", SaveCount + 1);
             w.WriteStartObject("values");
             var keys = new List<string>(_values.Keys);
             keys.Sort(StringComparer.Ordinal);
@@ -329,7 +337,8 @@ public sealed class PreferenceStore
         }
 
         var rejected = new List<Rejected>();
-        FileState state = Parse(bytes, _values, rejected, out string? problem, out int version);
+        FileState state = Parse(bytes, _values, rejected, out string? problem, out int version, out long saves);
+        SaveCount = saves;
         switch (state)
         {
             case FileState.Damaged:
@@ -492,10 +501,11 @@ public sealed class PreferenceStore
     /// Fills <paramref name="into"/> from the file's bytes. Entries that cannot be read go to <paramref name="rejected"/>;
     /// a file whose layout is broken is <see cref="FileState.Damaged"/> with <paramref name="problem"/> saying why.
     /// </summary>
-    private static FileState Parse(byte[] bytes, Dictionary<string, Entry> into, List<Rejected> rejected, out string? problem, out int version)
+    private static FileState Parse(byte[] bytes, Dictionary<string, Entry> into, List<Rejected> rejected, out string? problem, out int version, out long saves)
     {
         problem = null;
         version = 0;
+        saves = 0;
 
         // Editors on some systems add a byte-order mark to a hand-edited file.
         ReadOnlyMemory<byte> json = bytes.AsMemory();
@@ -534,6 +544,12 @@ public sealed class PreferenceStore
             if (version > FileFormat)
             {
                 return FileState.Newer;
+            }
+
+            // Files written before the counter existed have none; it only ever grows.
+            if (root.TryGetProperty("saves", out JsonElement counter) && counter.ValueKind == JsonValueKind.Number && counter.TryGetInt64(out long n) && n > 0)
+            {
+                saves = n;
             }
 
             if (!root.TryGetProperty("values", out JsonElement values) || values.ValueKind != JsonValueKind.Object)

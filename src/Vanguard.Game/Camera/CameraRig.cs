@@ -80,7 +80,10 @@ public static class CameraRig
         return rig;
     }
 
-    /// <summary>Points the rig, its view choice and its wall check at the player and the player's targeting.</summary>
+    /// <summary>
+    /// Points the rig, its view choice and its wall check at the player and the player's targeting, and gives the
+    /// player's movement and facing this rig to steer by.
+    /// </summary>
     public static void Follow(FollowCamera rig, SceneObject player)
     {
         ArgumentNullException.ThrowIfNull(rig);
@@ -93,6 +96,18 @@ public static class CameraRig
         if (chooser != null)
         {
             chooser.playerTargets = targets;
+        }
+
+        JoystickMovement? movement = player.GetComponent<JoystickMovement>();
+        if (movement != null)
+        {
+            movement.followCamera = rig;
+        }
+
+        LookAtClosestEnemy? look = player.GetComponent<LookAtClosestEnemy>();
+        if (look != null)
+        {
+            look.followCamera = rig;
         }
 
         TransparentRaycastWall? walls = rig.GetComponentInChildren<TransparentRaycastWall>(true);

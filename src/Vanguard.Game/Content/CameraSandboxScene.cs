@@ -79,7 +79,7 @@ public static class CameraSandboxScene
         Tuning.TuningMenu.Build(engine);
     }
 
-    private static void BuildStage(Transform stage)
+    internal static void BuildStage(Transform stage)
     {
         SceneSetup.Ground("Land", stage, new Vector3(140f, 1f, 140f), SceneSetup.Grass(14f)).Transform.LocalPosition = new Vector3(0f, -0.05f, 10f);
         SceneObject floor = SceneSetup.Ground("Ground", stage, new Vector3(StageWidth, 1f, StageLength), SceneSetup.Paving(new Vector2(2f, 3.75f)));

@@ -6,6 +6,7 @@ using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Content.Tuning;
 using Vanguard.Game.Flow;
 using Vanguard.Game.Platform;
+using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Content;
 
@@ -37,7 +38,8 @@ public static class GameContent
             SettingsApplier.Install(e);
             if (!options.Headless)
             {
-                GameMenuTemplate.Install(e);
+                GameMenu menu = GameMenuTemplate.Install(e);
+                menu.startPage = options.MenuPage ?? "main";
             }
 
             if (options.Autoplay)
@@ -45,14 +47,17 @@ public static class GameContent
                 Autoplay.AutoplayBot.Install(e);
             }
         });
-        engine.Scenes.Register(GameplayShellScene.Name, GameplayShellScene.Build);
+        engine.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
+        engine.Scenes.Register(UpgradeDemoScene.Name, UpgradeDemoScene.Build);
+        engine.Scenes.Register(UpgradeDemoScene.PlayerTabName, UpgradeDemoScene.BuildPlayerTab);
         engine.Scenes.Register(UiWorldDemoScene.Name, UiWorldDemoScene.Build);
         engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
         engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
         engine.Scenes.Register(EnemySandboxScene.Name, EnemySandboxScene.Build);
         engine.Scenes.Register(CameraSandboxScene.Name, CameraSandboxScene.Build);
+        engine.Scenes.Register(CameraFightScene.Name, CameraFightScene.Build);
         engine.Scenes.Register(MapPreviewScene.Name, e => MapPreviewScene.Build(e, options.MapIndex ?? 0));
         engine.Scenes.Register(TuningSampleScene.Name, e => TuningSampleScene.Build(e, options.Autoplay));
         engine.Scenes.Register(PlayerSandboxScene.Name, e => PlayerSandboxScene.Build(e, options.Autoplay));

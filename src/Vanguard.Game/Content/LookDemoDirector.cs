@@ -7,6 +7,7 @@ using Vanguard.Engine.Scene;
 namespace Vanguard.Game.Content;
 
 using Camera = Vanguard.Engine.Rendering.Camera;
+using Vanguard.Game.Player;
 
 /// <summary>
 /// Plays the look demo on a loop: the soldier advances firing tracers at the enemies (whose bars drop), the foot
@@ -26,13 +27,19 @@ public sealed class LookDemoDirector : Component
 
     public Transform Player { get; set; } = null!;
 
+    public HPBar? PlayerBar { get; set; }
+
+    public HPBar? DogBar { get; set; }
+
     public Animator PlayerAnimator { get; set; } = null!;
 
     public ParticleSystem Muzzle { get; set; } = null!;
 
     public ParticleSystem PlayerDust { get; set; } = null!;
 
-    public List<(Transform Root, Animator Animator, HealthBarMarker Bar, ParticleSystem Hit, Vector3 Start, Vector3 Velocity)> Enemies { get; } = new();
+    public List<(Transform Root, Animator Animator, HPBar Bar, ParticleSystem Hit, Vector3 Start, Vector3 Velocity)> Enemies { get; } = new();
+
+    private readonly Dictionary<HPBar, float> _fills = new();
 
     public Transform Dog { get; set; } = null!;
 
@@ -62,6 +69,14 @@ public sealed class LookDemoDirector : Component
             _tracerVelocity.Add(Vector3.Zero);
         }
 
+        // The look is judged with every bar in view: they stay up instead of fading after a hit.
+        ShowBar(PlayerBar, 0.8f);
+        ShowBar(DogBar, 0.55f);
+        foreach (var e in Enemies)
+        {
+            ShowBar(e.Bar, 1f);
+        }
+
         PlayerAnimator.SetBool("moving", true);
         PlayerAnimator.SetFloat("SpeedMultiplierView", 0.9f);
         PlayerDust.Play();
@@ -69,6 +84,18 @@ public sealed class LookDemoDirector : Component
         {
             e.Animator.SetBool("moving", e.Velocity != Vector3.Zero);
         }
+    }
+
+    private void ShowBar(HPBar? bar, float fill)
+    {
+        if (bar == null)
+        {
+            return;
+        }
+
+        bar.showTime = float.PositiveInfinity;
+        _fills[bar] = fill;
+        bar.SetFill(fill, show: true);
     }
 
     protected override void OnTick()
@@ -127,7 +154,7 @@ public sealed class LookDemoDirector : Component
         Barrel.SceneObject.SetActive(true);
         foreach (var e in Enemies)
         {
-            e.Bar.FillAmount = 1f;
+            ShowBar(e.Bar, 1f);
         }
     }
 
@@ -170,7 +197,9 @@ public sealed class LookDemoDirector : Component
                     tr.SceneObject.SetActive(false);
                     e.Hit.Transform.Position = tr.Position;
                     e.Hit.Play();
-                    e.Bar.FillAmount = MathF.Max(0.15f, e.Bar.FillAmount - 0.06f);
+                    float fill = MathF.Max(0.15f, _fills.GetValueOrDefault(e.Bar, 1f) - 0.06f);
+                    _fills[e.Bar] = fill;
+                    e.Bar.SetFill(fill, show: true);
                     _nextTarget++;
                     break;
                 }

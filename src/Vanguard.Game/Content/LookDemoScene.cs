@@ -9,6 +9,7 @@ using static Vanguard.Game.Content.Templates.FigureParts;
 namespace Vanguard.Game.Content;
 
 using Engine = Vanguard.Engine.Engine;
+using Vanguard.Game.Player;
 
 /// <summary>
 /// A stage seen from the game's camera, to judge the look: the soldier walking and shooting, a foot soldier, a
@@ -52,10 +53,7 @@ public static class LookDemoScene
         d.PlayerAnimator = soldier;
         d.Muzzle = Effects.MuzzleFlash(soldier.GetBone(HumanoidFigure.Muzzle)!);
         d.PlayerDust = Effects.Dust(player.Transform, new Vector3(0f, 0.05f, -0.1f));
-        player.AddComponent(new HealthBarMarker
-        {
-            Offset = new Vector3(0f, 2.25f, 0f), FillColor = Color.FromHex("#4BD865"), Size = new Vector2(70f, 10f), FillAmount = 0.8f,
-        });
+        d.PlayerBar = HealthBars.WorldBar(player.Transform, 2.25f, HealthBars.PlayerGradient());
 
         // Enemies: each kind readable by its shape.
         AddEnemy(d, world.Transform, "FootSoldier", Figures.FootSoldier, new Vector3(-2.8f, 0f, 5.2f), new Vector3(0.05f, 0f, -0.32f), 2.3f, Color.FromHex("#E84C3D"));
@@ -64,7 +62,7 @@ public static class LookDemoScene
         Animator dogAnim = Figures.Dog(dog.Transform);
         dogAnim.SetBool("moving", true);
         dogAnim.SetTrigger("run");
-        dog.AddComponent(new HealthBarMarker { Offset = new Vector3(0f, 1.35f, 0f), Size = new Vector2(48f, 8f), FillAmount = 0.55f });
+        d.DogBar = HealthBars.WorldBar(dog.Transform, 1.35f, HealthBars.EnemyGradient(), 0.8f);
         d.Dog = dog.Transform;
 
         // A barrel that blows up, with its explosion ready beside it.
@@ -115,7 +113,7 @@ public static class LookDemoScene
         var enemy = new SceneObject(name, world);
         enemy.Transform.Position = start;
         Animator anim = figure(enemy.Transform);
-        var bar = enemy.AddComponent(new HealthBarMarker { Offset = new Vector3(0f, barHeight, 0f), Size = new Vector2(58f, 8f) });
+        HPBar bar = HealthBars.WorldBar(enemy.Transform, barHeight, HealthBars.EnemyGradient());
         ParticleSystem hit = Effects.Hit(world, Vector3.Zero, hitTint);
         d.Enemies.Add((enemy.Transform, anim, bar, hit, start, velocity));
     }

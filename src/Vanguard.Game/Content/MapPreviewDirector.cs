@@ -12,6 +12,7 @@ public sealed class MapPreviewDirector : Component
     public MapManager? manager;
     public FreeCamera? camera;
     public ScreenLabel? title;
+    public ProgressBarStages? progressBar;
     public int mapIndex;
 
     protected override void OnFirstRun()
@@ -41,6 +42,7 @@ public sealed class MapPreviewDirector : Component
                     foreach (Transform zone in child.Children)
                     {
                         zone.SceneObject.SetActive(true);
+                        zone.LocalScale = Vector3.One;
                     }
                 }
             }
@@ -53,6 +55,8 @@ public sealed class MapPreviewDirector : Component
             camera.Distance = 27f;
             camera.Apply();
         }
+
+        progressBar?.InitPopulate(map.States.Select(s => new ProgressBarStageData { isBoss = s.HasBoss, isCompleted = false }).ToList(), -1);
 
         if (title != null)
         {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
-using Vanguard.Engine.Services;
+using Vanguard.Engine.UI;
+using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Core;
 using Vanguard.Game.Maps;
 
@@ -47,10 +48,13 @@ public static class MapPreviewScene
         var hud = new SceneObject("Hud");
         director.title = hud.AddComponent(new ScreenLabel
         {
-            ScreenAnchor = new Vector2(0.5f, 0.05f),
+            ScreenAnchor = new Vector2(0.5f, 0.88f),
             Size = 28f,
         });
         hud.AddComponent(new ScreenLabel { Text = "drag to pan, wheel to zoom", ScreenAnchor = new Vector2(0.5f, 0.95f), Size = 20f });
         engine.AddToScene(hud);
+
+        Canvas canvas = UiFactory.CreateCanvas(engine, "HUD");
+        director.progressBar = ProgressBarTemplates.Create(canvas.Transform);
     }
 }

@@ -138,19 +138,26 @@ public partial class NewUpgradePanel
     }
 
     /// <summary>The saved player level (0-based); a value outside the table is logged and the nearest row used.</summary>
-    private int PlayerLevelIndex()
+    private int PlayerLevelIndex(bool logged = true)
     {
         int level = Singleton<GameplayManager>.Current?.PlayerLevel ?? new SavedProgress(Engine.Prefs).PlayerLevel;
         int count = playerDataScriptable?.PlayerLevelData.Count ?? 0;
         if (count > 0 && (level < 0 || level >= count))
         {
             int used = Math.Clamp(level, 0, count - 1);
-            Engine.Log.Error($"{Name}: the saved player level {level} is outside the level table (0..{count - 1}); showing level {used}.");
+            if (logged)
+            {
+                Engine.Log.Error($"{Name}: the saved player level {level} is outside the level table (0..{count - 1}); showing level {used}.");
+            }
+
             return used;
         }
 
         return level;
     }
+
+    /// <summary>The player level the tab shows (0-based, kept inside the table).</summary>
+    public int ShownPlayerLevel => PlayerLevelIndex(logged: false);
 
     private void SetEquipButton(bool interactable, Color background, string label)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vanguard.Engine.Navigation;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Scene;
 using Vanguard.Game.Core;
@@ -16,6 +17,9 @@ public class Map : Component
     public Transform? mapInstanceContainer;
     public LayerMask standingGroundLayerMask = LayerMask.FromLayers(PhysicsLayers.Ground);
     public List<Template<State>> stateTemplates = new();
+
+    /// <summary>How the map's walkable surface is baked; null leaves navigation to someone else.</summary>
+    public NavMeshBakeSettings? navigationSettings;
 
     private MapEnemiesActive? watchedRoster;
     private GateUnlock? watchedGate;
@@ -73,6 +77,45 @@ public class Map : Component
     {
         SpawnStates();
         LoadToState(currentClearedStateIndex);
+    }
+
+    /// <summary>
+    /// Bakes the walkable surface of the stages shown now, over an area that holds every stage at its place, so
+    /// that each stage can be added by a rebake when it rises.
+    /// </summary>
+    public void BakeNavigation()
+    {
+        if (navigationSettings == null)
+        {
+            return;
+        }
+
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (State state in States)
+        {
+            foreach (Collider c in state.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+            {
+                if (!c.IsTrigger && navigationSettings.WalkableLayers.Contains(c.Layer) && state.stateContainer != null)
+                {
+                    // A hidden stage sits sunk below its place: measure it where it will stand.
+                    Vector3 lift = new(0f, -state.stateContainer.Transform.LocalPosition.Y, 0f);
+                    (Vector3 lo, Vector3 hi) = c is BoxCollider box
+                        ? (box.Transform.TransformPoint(box.Center) - (box.Size / 2f), box.Transform.TransformPoint(box.Center) + (box.Size / 2f))
+                        : c.Bounds;
+                    min = Vector3.Min(min, lo + lift);
+                    max = Vector3.Max(max, hi + lift);
+                }
+            }
+        }
+
+        if (min.X > max.X)
+        {
+            return;
+        }
+
+        NavMeshBakeSettings settings = navigationSettings.Clone();
+        settings.Bounds = (min - new Vector3(1f, 1f, 1f), max + new Vector3(1f, 3f, 1f));
+        Engine.Navigation.Bake(settings);
     }
 
     /// <summary>Creates one stage per template under the container, each in its initial state.</summary>

@@ -39,6 +39,7 @@ public class MapManager : Component
         CurrentMap = map;
         map.SpawnStates();
         map.LoadToState(lastClearedMapIndex);
+        map.BakeNavigation();
 
         if (map.States.Count > 0)
         {

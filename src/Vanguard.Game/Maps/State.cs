@@ -22,6 +22,9 @@ public partial class State : Component
     /// <summary>Delay between the door's particle effects and its "Open" trigger.</summary>
     public const float DoorOpenDelay = 0.25f;
 
+    /// <summary>How long the door takes to slide open (its "opening" clip), after which agents may pass.</summary>
+    public const float DoorOpenTime = 1.3f;
+
     public List<ExplosiveBarrel> explosiveBarrels = new();
     public SceneObject? wallStateEnded;
     public Vector3 rotationModDif;
@@ -86,6 +89,10 @@ public partial class State : Component
                 // Build a detached copy of the roster just to read it; it never joins the scene.
                 templateHasBoss = RosterHasBoss(mapEnemiesActiveTemplate.Build(Engine));
             }
+            else if (templateHasBoss == null && CurrentEnemiesActive != null)
+            {
+                templateHasBoss = RosterHasBoss(CurrentEnemiesActive);
+            }
 
             return templateHasBoss ?? false;
         }
@@ -131,10 +138,11 @@ public partial class State : Component
         stateContainer.SetActive(true);
         SetContainerHeight(0f);
         SetBodiesKinematic(false);
+        RebakeAround(stateContainer);
     }
 
     /// <summary>Closes the wall behind the player (the stage entry was crossed).</summary>
-    public void TurnOnStateLevelBlock() => wallStateEnded?.SetActive(true);
+    public void TurnOnStateLevelBlock() => ShowEndWall(true);
 
     public void ClearCurrentEnemies()
     {
@@ -169,7 +177,7 @@ public partial class State : Component
         droppedCollectable = collectable;
         collectable.OnCollected += OnCollectedHandler;
         Singleton<GameEventsManager>.Current?.OnWeaponCollectableSpawned?.Invoke(unlockWeapon.name, landing);
-        wallStateEnded?.SetActive(true);
+        ShowEndWall(true);
         if (CurrentGateUnlock != null)
         {
             CurrentGateUnlock.LockedByDroppedWeapon = true;
@@ -178,6 +186,12 @@ public partial class State : Component
 
     protected override void OnCreated()
     {
+        // A stage authored with its roster in place (no roster template) keeps that one as its live roster.
+        if (mapEnemiesActiveTemplate == null)
+        {
+            CurrentEnemiesActive ??= SceneObject.GetComponentInChildren<MapEnemiesActive>(includeInactive: true);
+        }
+
         InitialState.OnStateEnter += OnInitialStateEnter;
         FastClearedState.OnStateEnter += OnFastClearedStateEnter;
         ClearedState.OnStateEnter += OnClearedStateEnter;
@@ -239,22 +253,27 @@ public partial class State : Component
             CurrentGateUnlock.LockedByDroppedWeapon = false;
         }
 
-        wallStateEnded?.SetActive(false);
+        ShowEndWall(false);
     }
 
     private void OnInitialStateEnter()
     {
-        if (CurrentEnemiesActive != null)
-        {
-            Engine.Destroy(CurrentEnemiesActive.SceneObject);
-            CurrentEnemiesActive = null;
-        }
-
         if (mapEnemiesActiveTemplate != null)
         {
+            if (CurrentEnemiesActive != null)
+            {
+                Engine.Destroy(CurrentEnemiesActive.SceneObject);
+            }
+
             CurrentEnemiesActive = Engine.Instantiate(mapEnemiesActiveTemplate, stateContainer?.Transform ?? Transform);
             CurrentEnemiesActive.SceneObject.SetActive(true);
             templateHasBoss ??= RosterHasBoss(CurrentEnemiesActive);
+
+            // The stage's buff zones keep away from this roster's boss.
+            if (SceneObject.GetComponentInChildren<BuffZoneManager>(includeInactive: true) is BuffZoneManager zones)
+            {
+                zones.boss = Boss;
+            }
         }
 
         if (CurrentGateUnlock != null)
@@ -313,6 +332,34 @@ public partial class State : Component
         if (IsAlive && gateAnimation != null && gateAnimation.IsAlive)
         {
             gateAnimation.SetTrigger("Open");
+            Singleton<UpdateService>.Current?.ExecuteActionAfterSeconds(DoorOpenTime, RebakeAroundDoor);
+        }
+    }
+
+    /// <summary>The open door lets agents through.</summary>
+    private void RebakeAroundDoor()
+    {
+        if (IsAlive && gateAnimation != null && gateAnimation.IsAlive)
+        {
+            RebakeAround(gateAnimation.SceneObject);
+        }
+    }
+
+    private void ShowEndWall(bool shown)
+    {
+        if (wallStateEnded != null && wallStateEnded.ActiveSelf != shown)
+        {
+            wallStateEnded.SetActive(shown);
+            RebakeAround(wallStateEnded);
+        }
+    }
+
+    /// <summary>Brings the walkable surface up to date around <paramref name="obj"/>, once the map has baked it.</summary>
+    private void RebakeAround(SceneObject obj)
+    {
+        if (Engine.Navigation.IsBaked)
+        {
+            Engine.Navigation.RebakeAround(obj);
         }
     }
 
@@ -356,6 +403,7 @@ public partial class State : Component
                 if (IsAlive)
                 {
                     SetBodiesKinematic(false);
+                    RebakeAround(stateContainer);
                 }
             });
     }

@@ -80,8 +80,9 @@ public static class WeaponDropsText
 
             return true;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
+            // A saved string may hold a lone surrogate (an escaped "\ud83d" in the file), which the parser refuses.
             mementos.Clear();
             error = "not valid JSON: " + ex.Message;
             return false;

@@ -113,7 +113,15 @@ public sealed class DebugGeneric : Component
             throw new JsonException("The clipboard is empty.");
         }
 
-        return JsonSerializer.Deserialize<DebugData>(text, TuningJson.Options) ?? throw new JsonException("The clipboard holds null.");
+        try
+        {
+            return JsonSerializer.Deserialize<DebugData>(text, TuningJson.Options) ?? throw new JsonException("The clipboard holds null.");
+        }
+        catch (ArgumentException ex)
+        {
+            // Text that is not valid UTF-16 (a lone surrogate) cannot be JSON either.
+            throw new JsonException("The clipboard holds text that is not valid Unicode.", ex);
+        }
     }
 
     protected override void OnCreated()

@@ -76,6 +76,33 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_meets_a_turned_and_offset_collider_on_a_body_where_it_is_drawn()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var carrier = new SceneObject("carrier");
+        Rigidbody body = carrier.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var plate = new SceneObject("plate", carrier.Transform);
+        plate.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        plate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        BoxCollider box = plate.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 2f, 1f);
+        engine.AddToScene(carrier);
+
+        // Turned a quarter, its 4 m side runs along Z: the face towards +Z is at z = 2, and x = 2.4 is past its 1 m depth.
+        Assert.True(engine.Physics.Raycast(new Vector3(2.3f, 0f, 5f), -Vector3.UnitZ, out RaycastHit hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(3f, hit.Distance, 3);
+        AssertNear(Vector3.UnitZ, hit.Normal);
+        Assert.False(engine.Physics.Raycast(new Vector3(2.6f, 0f, 5f), -Vector3.UnitZ, out _));
+
+        // From the side, along -X: the thin side, half a metre from its centre.
+        Assert.True(engine.Physics.Raycast(new Vector3(6f, 0f, 1.5f), -Vector3.UnitX, out RaycastHit side));
+        Assert.Equal(3.5f, side.Distance, 3);
+        AssertNear(Vector3.UnitX, side.Normal);
+    }
+
+    [Fact]
     public void MaskThatExcludesTheFirstBoxPassesThroughToTheNext()
     {
         using Engine engine = PhysicsFixture.NewEngine();

@@ -41,4 +41,20 @@ public class MainCameraTests
         engine.StepFrames(1);
         Assert.Same(close, engine.MainCamera);
     }
+
+    [Fact]
+    public void A_shake_decays_in_the_engines_frame_without_any_drawing()
+    {
+        using var engine = new Engine();
+        Camera camera = AddCamera(engine, "main", 0f);
+        camera.Shake.Add(0.8f);
+
+        engine.StepFrames(15, 1f / 60f);
+        Assert.Equal(0.8f - (camera.Shake.Decay * 0.25f), camera.Shake.Trauma, 3);
+
+        // Decay runs on real time: a frozen game still settles its shake.
+        engine.Time.TimeScale = 0f;
+        engine.StepFrames(60, 1f / 60f);
+        Assert.Equal(0f, camera.Shake.Trauma);
+    }
 }

@@ -453,4 +453,24 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("v", store.GetString("k"));
         Assert.Null(store.FilePath);
     }
+
+    [Fact]
+    public void TheSaveCountInTheFileGrowsWithEveryWriteAcrossRestartsAndNotWithoutChanges()
+    {
+        PreferenceStore first = Open();
+        Assert.Equal(0, first.SaveCount);
+        first.SetInt("a", 1);
+        first.Save();
+        first.Save();
+        first.SetInt("a", 2);
+        first.Save();
+        Assert.Equal(2, first.SaveCount);
+
+        PreferenceStore second = Open();
+        Assert.Equal(2, second.SaveCount);
+        second.SetInt("a", 3);
+        second.Save();
+        Assert.Equal(3, Open().SaveCount);
+        Assert.Contains("\"saves\": 3", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
+    }
 }

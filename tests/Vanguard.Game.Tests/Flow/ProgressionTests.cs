@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Game.Core;
 using Vanguard.Game.Flow;
+using Vanguard.Game.Maps;
 
 namespace Vanguard.Game.Tests.Flow;
 
@@ -151,7 +152,7 @@ public sealed class ProgressionTests
         rig.Taps.Tap();
         rig.World.Frame();
 
-        Assert.False(rig.Progress.SceneObject.ActiveSelf);
+        Assert.False(rig.ProgressShown);
         Assert.True(rig.TutorialArrow.ActiveSelf);
         Assert.True(rig.EngageLabel.ActiveSelf);
         Assert.True(rig.DistanceHint.ActiveSelf);
@@ -173,7 +174,8 @@ public sealed class ProgressionTests
 
         rig.Signals.OnEnteredNextState?.Invoke();
         Assert.True(rig.Saved.TutorialHasShown);
-        Assert.True(rig.Progress.SceneObject.ActiveSelf);
+        rig.World.Seconds(ProgressBarStages.ShowTime + 0.05f);
+        Assert.True(rig.ProgressShown);
     }
 
     [Fact]
@@ -195,7 +197,7 @@ public sealed class ProgressionTests
         using var rig = new RunRig(beforeStart: r => r.Saved.TutorialHasShown = true);
         rig.Taps.Tap();
         rig.World.Frames(3);
-        Assert.True(rig.Progress.SceneObject.ActiveSelf);
+        Assert.True(rig.ProgressShown);
         Assert.False(rig.TutorialArrow.ActiveSelf);
         Assert.False(rig.EngageLabel.ActiveSelf);
     }

@@ -42,7 +42,7 @@ internal sealed class RunRig : IDisposable
 
         Canvas hud = UiFactory.CreateCanvas(World.Engine, "HUD", sortOrder: 0);
         CurrencyObject = UiFactory.CreateRect(hud.RectTransform, "Coin Counter").SceneObject;
-        Progress = UiFactory.CreateRect(hud.RectTransform, "Progress").SceneObject.AddComponent<ProgressBarStages>();
+        Progress = ProgressBarTemplates.Create(hud.RectTransform);
         PromptLabel = UiFactory.CreateRect(hud.RectTransform, "Tap To Start").SceneObject;
         PromptLabel.SetActive(false);
         Prompt = hud.SceneObject.AddComponent<TapToStartManager>();
@@ -192,6 +192,15 @@ internal sealed class RunRig : IDisposable
 
     public ProgressBarStages Progress { get; }
 
+    /// <summary>Whether the stage bar stands where it was populated (not lifted off the screen).</summary>
+    public bool ProgressShown => MathF.Abs(Progress.Transform.LocalPosition.Y - Progress.initYPosition) < 0.5f;
+
+    /// <summary>Which stage icons show the completed look.</summary>
+    public IEnumerable<bool> ProgressCompleted => Progress.AllIcons.Select(i => i.completedView!.ActiveSelf || i.completedViewBoss!.ActiveSelf);
+
+    /// <summary>The icon that shows the stage being fought, or -1.</summary>
+    public int ProgressCurrent => Progress.AllIcons.ToList().FindIndex(i => i.currentFightingView!.ActiveSelf || i.currentFightingViewBoss!.ActiveSelf);
+
     public SceneObject CurrencyObject { get; }
 
     public UpgradeSideButton SideButton { get; }
@@ -324,6 +333,9 @@ internal sealed class RunRig : IDisposable
         enemies.allGroups.Add(group);
         var enemy = new SceneObject(boss ? "Boss" : "Soldier", groupObject.Transform);
         enemy.AddComponent<HP>();
+
+        // Registered with the roster, so the map does not take the stage for an empty one and clear it at once.
+        enemy.AddComponent<AutoStateEnemySubscriber>();
         if (boss)
         {
             enemy.AddComponent<EnemyBoss>();

@@ -33,8 +33,8 @@ public sealed class RunTests
         Assert.True(rig.PromptLabel.ActiveSelf);
         Assert.False(rig.SideButton.TapEnabled);
         Assert.True(rig.CurrencyObject.ActiveSelf);
-        Assert.Equal(new[] { false, false, false }, rig.Progress.Entries.Select(e => e.isCompleted));
-        Assert.Equal(-1, rig.Progress.StateClearedIndex);
+        Assert.Equal(new[] { false, false, false }, rig.ProgressCompleted);
+        Assert.Equal(0, rig.ProgressCurrent);
         Assert.Equal(rig.Levels.PlayerLevelData[0].maxHP, rig.PlayerHP.DefaultMaxHP);
 
         // The main-menu report and the run's start come from two first runs of the same frame, in either order.
@@ -73,8 +73,8 @@ public sealed class RunTests
         using var rig = new RunRig(new[] { 5 }, r => SetStage(r, 2));
 
         Assert.Equal(RunRig.NextOf(2), rig.Player.Transform.Position);
-        Assert.Equal(new[] { true, true, true, false, false }, rig.Progress.Entries.Select(e => e.isCompleted));
-        Assert.Equal(2, rig.Progress.StateClearedIndex);
+        Assert.Equal(new[] { true, true, true, false, false }, rig.ProgressCompleted);
+        Assert.Equal(3, rig.ProgressCurrent);
         Assert.Same(rig.Map.States[2], rig.Map.CurrentClearedLoadedState);
 
         // Resumed mid-map: the same prompt waits, and its tap is what lets the player walk.

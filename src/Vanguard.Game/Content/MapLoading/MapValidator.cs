@@ -32,6 +32,17 @@ public static class MapValidator
         for (int i = 0; i < map.Stages.Count; i++)
         {
             ValidateStage(map.File, map.Stages[i], i, weaponExists, faults);
+            if (i > 0)
+            {
+                // Each stage starts where the one before ends, so the player walks from one onto the next.
+                StageData before = map.Stages[i - 1], stage = map.Stages[i];
+                Vector2 expected = before.Origin + new Vector2(0f, before.GroundSize.Y);
+                if (Vector2.Distance(stage.Origin, expected) > 0.01f)
+                {
+                    faults.Add(new MapFault(map.File, stage.Label(i), "origin",
+                        $"({stage.Origin.X}, {stage.Origin.Y}) does not meet the end of the stage before; it should be ({expected.X}, {expected.Y})"));
+                }
+            }
         }
 
         return faults;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine.Animation;
 using Vanguard.Engine.Mathematics;
+using Vanguard.Engine.Navigation;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
@@ -30,6 +31,12 @@ public static class StageBuilder
             map.mapInstanceContainer = new SceneObject("Stages", root.Transform).Transform;
             map.standingGroundLayerMask = LayerMask.FromLayers(PhysicsLayers.Ground);
             map.stateTemplates.AddRange(stages);
+            map.navigationSettings = new NavMeshBakeSettings
+            {
+                WalkableLayers = LayerMask.FromLayers(PhysicsLayers.Ground),
+                ObstacleLayers = LayerMask.FromLayers(PhysicsLayers.Wall),
+                AgentRadius = MapValidator.AgentRadius,
+            };
             return map;
         });
     }
@@ -102,9 +109,10 @@ public static class StageBuilder
             if (s.BuffZones.Count > 0)
             {
                 var zones = new SceneObject("BuffZones", content.Transform);
+                BuffZoneManager manager = zones.AddComponent<BuffZoneManager>();
                 foreach (BuffZoneData zone in s.BuffZones)
                 {
-                    BuffZone(zones.Transform, zone);
+                    manager.buffZones.Add(BuffZone(zones.Transform, zone));
                 }
             }
 
@@ -183,7 +191,9 @@ public static class StageBuilder
         var ground = new SceneObject("Ground", parent) { Layer = PhysicsLayers.Ground };
         ground.Transform.LocalPosition = new Vector3(0f, 0f, l / 2f);
         BoxCollider floor = ground.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(w, 0.4f, l);
+
+        // A lip at each end runs under the neighbour's edge, so walking (and the walkable surface) carries over.
+        floor.Size = new Vector3(w, 0.4f, l + 0.5f);
         floor.Center = new Vector3(0f, -0.2f, 0f);
         MeshRenderer top = Mesh(ground.Transform, "Surface", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(w, 1f, l), GroundMaterial(s.GroundTexture, w, l));
         top.CastsShadow = false;
@@ -363,17 +373,20 @@ public static class StageBuilder
         entry.AddComponent<StateBlockInitializer>().stateToBlock = state;
     }
 
-    private static void BuffZone(Transform parent, BuffZoneData zone)
+    private static BuffZone BuffZone(Transform parent, BuffZoneData zone)
     {
-        // Shown by the boss fight; a buff-zone component of the boss stage drives them.
+        // Hidden and shrunk until the boss fight shows it (the stage's buff-zone manager picks which).
         var o = new SceneObject("BuffZone", parent) { Layer = PhysicsLayers.Trigger };
         o.Transform.LocalPosition = Ground3(zone.At);
+        o.Transform.LocalScale = Vector3.Zero;
         SphereCollider volume = o.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = zone.Radius;
         Mesh(o.Transform, "Pad", PrimitiveMesh.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(zone.Radius * 2f, 0.03f, zone.Radius * 2f),
             new Material(new Color(0.25f, 0.95f, 0.55f, 0.35f), "BuffPad") { Transparent = true, Unlit = true });
-        Effects.BuffZone(o.Transform, new Vector3(0f, 0.05f, 0f), new Color(0.4f, 1f, 0.6f, 0.9f), zone.Radius);
+        BuffZone buff = o.AddComponent<BuffZone>();
+        buff.standingVFX = Effects.BuffZone(o.Transform, new Vector3(0f, 0.05f, 0f), new Color(0.4f, 1f, 0.6f, 0.9f), zone.Radius);
         o.SetActive(false);
+        return buff;
     }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Vanguard.Engine.Rendering;
+using Vanguard.Engine.Scene;
+using Vanguard.Engine.UI;
+using Vanguard.Game.Economy;
+
+namespace Vanguard.Game.Content.Templates;
+
+/// <summary>A dot per weapon of the catalogue under the weapon picture; the browsed one is lit and wider.</summary>
+public sealed class WeaponPageDots : Component
+{
+    private readonly List<Image> _dots = new();
+    private int _shown = -1;
+
+    public NewUpgradePanel? panel;
+
+    public Color lit = Color.White;
+
+    public Color dim = new(1f, 1f, 1f, 0.25f);
+
+    protected override void OnLateTick()
+    {
+        int count = panel?.playerWeaponDataScriptable?.WeaponLevelData.Count ?? 0;
+        if (count != _dots.Count)
+        {
+            foreach (Image d in _dots)
+            {
+                Engine.Destroy(d.SceneObject);
+            }
+
+            _dots.Clear();
+            for (int i = 0; i < count; i++)
+            {
+                Image dot = UiFactory.CreateImage(Transform, "Dot", dim, Sprite.Rounded(6f));
+                dot.RaycastTarget = false;
+                _dots.Add(dot);
+            }
+
+            _shown = -1;
+        }
+
+        int current = panel?.CurrentWeaponIndex ?? 0;
+        if (current == _shown)
+        {
+            return;
+        }
+
+        _shown = current;
+        float x = -(count - 1) * 11f;
+        for (int i = 0; i < count; i++)
+        {
+            bool on = i == current;
+            float w = on ? 30f : 12f;
+            _dots[i].Color = on ? lit : dim;
+            _dots[i].AsRect().Place(new Vector2(0.5f), new Vector2(x + (on ? 0f : 0f), 0f), new Vector2(w, 12f));
+            x += 22f + (on ? 9f : 0f);
+        }
+    }
+}
