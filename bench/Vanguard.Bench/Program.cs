@@ -8,6 +8,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["core"] = CoreBench.Run,
     ["combat"] = CombatBench.Run,
     ["costs"] = CostsBench.Run,
+    ["enemies"] = EnemiesBench.Run,
     ["tweens"] = TweenBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,

@@ -81,7 +81,7 @@ public static class GameApp
         {
             if (!gameplay)
             {
-                return $"--open-popup works in the gameplay scene only, and '{options.Scene}' has no popups; leave out --scene, or use --scene {GameplayShellScene.Name.ToLowerInvariant()}.";
+                return $"--open-popup works in the gameplay scene only, and '{options.Scene}' has no popups; leave out --scene, or use --scene {GameplayScene.Name.ToLowerInvariant()}.";
             }
 
             string[] popups = scratch.Resources.Paths.Where(p => p.StartsWith(UIService.PopupsFolder, StringComparison.Ordinal))
@@ -93,6 +93,13 @@ public static class GameApp
             }
 
             options.OpenPopup = popup;
+        }
+
+        if (options.MapIndex is int map && (scene != MapPreviewScene.Name || map >= MapCatalogue.FileCount))
+        {
+            return scene != MapPreviewScene.Name
+                ? $"--map picks the map of --scene {MapPreviewScene.Name}; the game itself plays the saved map."
+                : $"--map {map}: the game has {MapCatalogue.FileCount} maps (0 to {MapCatalogue.FileCount - 1}).";
         }
 
         if (options.OpenTuning && !gameplay && scene != TuningSampleScene.Name)
@@ -124,7 +131,7 @@ public static class GameApp
     {
         wanted = options.Scene ?? GameContent.StartScene;
         string lookFor = wanted;
-        if (string.Equals(lookFor, GameplayShellScene.Name, StringComparison.OrdinalIgnoreCase))
+        if (string.Equals(lookFor, GameplayScene.Name, StringComparison.OrdinalIgnoreCase))
         {
             // Gameplay runs on the start-up scene's services, and the start-up scene loads it.
             lookFor = GameContent.StartScene;

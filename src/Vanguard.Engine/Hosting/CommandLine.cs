@@ -36,6 +36,7 @@ public static class CommandLine
             o.CheckMaps = true;
             o.CheckMapsDir = v.Missing ? null : v.FullPath();
         }, ValueOptional: true),
+        new("--menu-page", "NAME", "open the desktop menu on a page at start: main, settings or controls", (o, v) => o.MenuPage = v.Text()),
         new("--help", null, "show this text", (o, _) => o.ShowHelp = true, Alias: "-h"),
     };
 

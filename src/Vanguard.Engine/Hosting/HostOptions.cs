@@ -37,6 +37,9 @@ public sealed class HostOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>The desktop menu's page to show at start (main, settings, controls), or null.</summary>
+    public string? MenuPage { get; set; }
+
     /// <summary>The map the map-preview scene shows.</summary>
     public int? MapIndex { get; set; }
 

@@ -103,7 +103,7 @@ public sealed partial class AutoplayBot : Component
 
     private double nextReport;
 
-    private float Now => (float)Time.TimeSinceStart;
+    private float Now => (float)Time.UnscaledTimeSinceStart;
 
     private Vector2 Screen => Engine.Input.ScreenSize;
 

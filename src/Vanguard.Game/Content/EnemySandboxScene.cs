@@ -124,7 +124,7 @@ public static class EnemySandboxScene
         Wall(stage, new Vector3(HalfWidth, 0f, 0f), new Vector3(0.6f, 1.2f, HalfDepth * 2f), concrete);
         Wall(stage, new Vector3(-HalfWidth, 0f, 0f), new Vector3(0.6f, 1.2f, HalfDepth * 2f), concrete);
         Wall(stage, new Vector3(-1f, 0f, 1f), new Vector3(5f, 1.2f, 0.6f), concrete);
-        Wall(stage, new Vector3(5f, 0f, 1.5f), new Vector3(0.6f, 1.2f, 4f), concrete);
+        Wall(stage, new Vector3(8.5f, 0f, 1.5f), new Vector3(0.6f, 1.2f, 4f), concrete);
     }
 
     private static void Wall(Transform stage, Vector3 at, Vector3 size, Material material)

@@ -6,6 +6,7 @@ using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Content.Tuning;
 using Vanguard.Game.Flow;
 using Vanguard.Game.Platform;
+using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Content;
 
@@ -37,7 +38,8 @@ public static class GameContent
             SettingsApplier.Install(e);
             if (!options.Headless)
             {
-                GameMenuTemplate.Install(e);
+                GameMenu menu = GameMenuTemplate.Install(e);
+                menu.startPage = options.MenuPage ?? "main";
             }
 
             if (options.Autoplay)
@@ -45,7 +47,7 @@ public static class GameContent
                 Autoplay.AutoplayBot.Install(e);
             }
         });
-        engine.Scenes.Register(GameplayShellScene.Name, GameplayShellScene.Build);
+        engine.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
         engine.Scenes.Register(UpgradeDemoScene.Name, UpgradeDemoScene.Build);
@@ -54,6 +56,7 @@ public static class GameContent
         engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
         engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
         engine.Scenes.Register(EnemySandboxScene.Name, EnemySandboxScene.Build);
+        engine.Scenes.Register(WeaponsPreviewScene.Name, WeaponsPreviewScene.Build);
         engine.Scenes.Register(CameraSandboxScene.Name, CameraSandboxScene.Build);
         engine.Scenes.Register(CameraFightScene.Name, CameraFightScene.Build);
         engine.Scenes.Register(MapPreviewScene.Name, e => MapPreviewScene.Build(e, options.MapIndex ?? 0, options.StageIndex ?? 0));

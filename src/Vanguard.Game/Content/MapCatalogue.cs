@@ -10,6 +10,9 @@ public static class MapCatalogue
     /// <summary>Resource prefix of the embedded map files.</summary>
     public const string Prefix = "Maps/";
 
+    /// <summary>How many map files the game carries (readable or not).</summary>
+    public static int FileCount => GameData.Names.Count(n => n.StartsWith(Prefix, StringComparison.Ordinal));
+
     /// <summary>Every map of the game as a template, in play order.</summary>
     /// <exception cref="MapDataException">A map file has faults; the message lists them all.</exception>
     public static IReadOnlyList<Template<Map>> LoadAll()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
+using Vanguard.Engine.UI;
 using Vanguard.Game.Maps;
 
 namespace Vanguard.Game.Content;
@@ -47,6 +48,17 @@ public sealed class MapPreviewDirector : Component
                     }
                 }
             }
+        }
+
+        // Each stage named as the map checker names it, to find a reported fault on the ground.
+        for (int i = 0; i < map.States.Count; i++)
+        {
+            State stage = map.States[i];
+            Canvas label = UiFactory.CreateWorldCanvas(stage.stateContainer!.Transform, "Stage Label", new Vector2(520f, 70f), 0.022f);
+            label.Transform.LocalPosition = new Vector3(0f, 3f, 1.5f);
+            Text text = UiFactory.CreateText(label.Transform, "Name", $"stage {i} \"{stage.Name}\"", 44f, Color.White);
+            text.ShadowOffset = 3f;
+            text.AsRect().Stretch();
         }
 
         if (camera != null)

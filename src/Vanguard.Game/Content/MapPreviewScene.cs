@@ -49,8 +49,8 @@ public static class MapPreviewScene
         var hud = new SceneObject("Hud");
         director.title = hud.AddComponent(new ScreenLabel
         {
-            ScreenAnchor = new Vector2(0.5f, 0.88f),
-            Size = 28f,
+            ScreenAnchor = new Vector2(0.17f, 0.05f),
+            Size = 22f,
         });
         hud.AddComponent(new ScreenLabel { Text = "drag to pan, wheel to zoom", ScreenAnchor = new Vector2(0.5f, 0.95f), Size = 20f });
         engine.AddToScene(hud);

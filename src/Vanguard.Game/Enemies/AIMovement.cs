@@ -136,6 +136,7 @@ public class AIMovement : Component
 
     protected override void OnCreated()
     {
+        EnemyLayers.Apply(Engine.Physics);
         if (navigationAgent != null)
         {
             currentSpeed = navigationAgent.Speed;

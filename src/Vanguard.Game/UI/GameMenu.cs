@@ -32,6 +32,9 @@ public sealed class GameMenu : Component
     /// <summary>Whether the menu opens by itself when the first gameplay scene of the session is up.</summary>
     public bool showAtStart = true;
 
+    /// <summary>The page the menu shows when it opens by itself.</summary>
+    public string startPage = "main";
+
     private readonly List<TapToStartManager> prompts = new();
     private bool shownAtStart;
     private long openedFrame = -1;
@@ -174,10 +177,16 @@ public sealed class GameMenu : Component
     {
         InputState input = Engine.Input;
         GameplayManager? game = Singleton<GameplayManager>.Current;
-        if (showAtStart && !shownAtStart && game != null && game.IsAlive)
+        // Wait for the scene's fade to clear: the menu stops game time, and with it a fade still under way.
+        bool fading = Singleton<UIService>.Current?.fadeMask?.SceneObject.ActiveSelf == true;
+        if (showAtStart && !shownAtStart && game != null && game.IsAlive && !fading)
         {
             shownAtStart = true;
             Open();
+            if (startPage is "settings" or "controls")
+            {
+                ShowPage(startPage);
+            }
         }
 
         // Esc and Start open the menu; while it is open they, and the pad's back button, step back a page or close it.

@@ -225,6 +225,9 @@ public sealed class RunTests
         Assert.Equal(0, rig.Saved.LastClearedStateIndex);
         Assert.True(rig.Run.CanShowUpgradeButton);
         Assert.Equal(1, rig.ReportsOf(PublisherServices.LevelCompletedEvent));
+        Assert.True(rig.Movement.Paused && rig.View.Paused, "held while the victory plays");
+
+        rig.World.Seconds(rig.View.winTime + 0.05f);
         Assert.Equal(1, wins);
         Assert.False(rig.Movement.Paused);
         Assert.False(rig.View.Paused);

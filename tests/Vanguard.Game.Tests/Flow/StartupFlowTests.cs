@@ -17,7 +17,7 @@ public sealed class StartupFlowTests : IDisposable
 
     private void LoadStartup(string? openPopup = null)
     {
-        GameContent.Register(_world.Engine, new HostOptions { OpenPopup = openPopup });
+        GameContent.Register(_world.Engine, new HostOptions { OpenPopup = openPopup, Headless = true });
         _world.Engine.Scenes.LoadNow(GameContent.StartScene);
     }
 
@@ -196,7 +196,7 @@ public sealed class StartupFlowTests : IDisposable
     [Fact]
     public void The_gameplay_scene_option_starts_through_the_start_up_scene()
     {
-        GameContent.Register(_world.Engine, new HostOptions());
+        GameContent.Register(_world.Engine, new HostOptions { Headless = true });
         Assert.False(Vanguard.Game.Platform.PublisherServices.Instance!.IsInitialized);
         GameApp.LoadFirstScene(_world.Engine, new HostOptions { Scene = "gameplay" });
         Assert.Equal("Startup", _world.Engine.Scenes.ActiveSceneName);

@@ -162,7 +162,7 @@ public static class EnemyTemplates
     {
         Enemy e = Walker("soldier", parent, Values.SoldierHP, Values.SoldierSpeed, stopAt: 1.3f, barHeight: 2.2f);
         Animator model = Figures.FootSoldier(e.Root.Transform);
-        Melee(e, model, Values.SoldierDamage, Values.SoldierStrikeSeconds, range: 1.5f);
+        Melee(e, model, Values.SoldierDamage, Values.SoldierStrikeSeconds, range: 1.0f);
         View<EnemyView>(e, model);
         LookAt(e, 12f);
         Tuning<SoldierDebugInputSet>(e);
@@ -174,7 +174,7 @@ public static class EnemyTemplates
     {
         Enemy e = Walker("heavy", parent, Values.HeavyHP, Values.HeavySpeed, stopAt: Values.HeavyKeepAway, barHeight: 2.7f, radius: 0.55f);
         Animator model = Figures.Heavy(e.Root.Transform);
-        Melee(e, model, Values.HeavyDamage, 1.5f, range: 1.8f);
+        Melee(e, model, Values.HeavyDamage, 1.5f, range: 1.3f);
         View<EnemyView>(e, model);
         LookAt(e, 8f);
         Tuning<HeavySoldierDebugInputSet>(e);
@@ -262,7 +262,7 @@ public static class EnemyTemplates
     {
         Enemy e = Walker("boss", parent, Values.BossHP, Values.BossSpeed, stopAt: 2f, barHeight: 0f, radius: 0.8f, height: 3.2f, bar: false);
         Animator model = Figures.Boss(e.Root.Transform);
-        Melee(e, model, Values.BossDamage, Values.BossStrikeSeconds, range: 2.4f);
+        Melee(e, model, Values.BossDamage, Values.BossStrikeSeconds, range: 1.9f);
         BossView view = View<BossView>(e, model);
         view.attackStatesNames.AddRange(HumanoidAnimations.BossAttackStates);
         view.walkSpeedMultiplier = 0.8f;
@@ -290,6 +290,11 @@ public static class EnemyTemplates
         collider.Radius = radius;
         collider.Height = height;
         collider.Center = new Vector3(0f, height / 2f, 0f);
+
+        // One kinematic body carries the enemy's colliders, so they move as one and never pair with each other.
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
         NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = speed;
         agent.Acceleration = 12f;
@@ -348,7 +353,7 @@ public static class EnemyTemplates
 
     private static void Melee(Enemy e, Animator model, float damage, float seconds, float range)
     {
-        var rangeObj = new SceneObject("AttackRange", e.Root.Transform) { Layer = PhysicsLayers.Trigger };
+        var rangeObj = new SceneObject("AttackRange", e.Root.Transform) { Layer = EnemyLayers.AttackRange };
         SphereCollider volume = rangeObj.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = range;

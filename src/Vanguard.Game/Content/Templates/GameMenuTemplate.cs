@@ -13,8 +13,8 @@ public static class GameMenuTemplate
 {
     private static readonly UiPalette P = UiPalette.Default;
     private static readonly Color Card = Color.FromHex("#1B2232");
-    private static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.7f);
-    private static readonly Vector2 CardSize = new(560f, 600f);
+    private static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.84f);
+    private static readonly Vector2 CardSize = new(560f, 520f);
 
     /// <summary>Adds the menu to the loaded scene, kept across loads, above the game and below the popups' fades.</summary>
     public static GameMenu Install(Engine engine)
@@ -30,13 +30,13 @@ public static class GameMenuTemplate
         dim.AsRect().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(3840f, 2160f));
 
         Text title = UiFactory.CreateText(shade, "Title", "VANGUARD", 96f, P.Text);
-        title.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 110f));
+        title.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(900f, 110f));
         title.ShadowOffset = 4f;
         Text tagline = UiFactory.CreateText(shade, "Tagline", "Hold the line. Take the gates.", 26f, P.TextDim);
-        tagline.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(900f, 40f));
+        tagline.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -146f), new Vector2(900f, 40f));
 
         Image card = UiFactory.CreateImage(shade, "Card", Card, Sprite.Rounded(22f));
-        card.AsRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), CardSize);
+        card.AsRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -92f), CardSize);
         card.OutlineWidth = 2f;
         card.OutlineColor = P.AccentSoft;
 
@@ -61,7 +61,7 @@ public static class GameMenuTemplate
     {
         RectTransform page = UiFactory.CreateRect(card, name).Stretch();
         Text h = UiFactory.CreateText(page, "Heading", heading, 40f, P.Text);
-        h.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(480f, 54f));
+        h.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(480f, 54f));
         return page;
     }
 
@@ -76,10 +76,10 @@ public static class GameMenuTemplate
     private static RectTransform MainPage(RectTransform card, GameMenu menu)
     {
         RectTransform page = Page(card, "Main Page", "MENU");
-        Big(page, "Continue", "CONTINUE", -150f, P.Positive, menu.Close, ButtonShortcut.Confirm);
-        Big(page, "Settings", "SETTINGS", -240f, P.Accent, () => menu.ShowPage("settings"));
-        Big(page, "Controls", "CONTROLS", -330f, P.Accent, () => menu.ShowPage("controls"));
-        Big(page, "Quit", "QUIT", -420f, P.Danger, menu.Quit);
+        Big(page, "Continue", "CONTINUE", -104f, P.Positive, menu.Close, ButtonShortcut.Confirm);
+        Big(page, "Settings", "SETTINGS", -188f, P.Accent, () => menu.ShowPage("settings"));
+        Big(page, "Controls", "CONTROLS", -272f, P.Accent, () => menu.ShowPage("controls"));
+        Big(page, "Quit", "QUIT", -356f, P.Danger, menu.Quit);
         Text note = UiFactory.CreateText(page, "Note", "Progress is saved as you play.", 20f, P.TextDim);
         note.AsRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(480f, 30f));
         return page;
@@ -88,15 +88,15 @@ public static class GameMenuTemplate
     private static RectTransform SettingsPage(RectTransform card, GameMenu menu)
     {
         RectTransform page = Page(card, "Settings Page", "SETTINGS");
-        float y = -108f;
+        float y = -92f;
         menu.windowModeLabel = CycleRow(page, "Window", y, menu.CycleWindowMode);
-        menu.resolutionLabel = CycleRow(page, "Resolution scale", y -= 52f, menu.CycleResolution);
-        menu.frameCapLabel = CycleRow(page, "Frame rate cap", y -= 52f, menu.CycleFrameCap);
-        menu.masterVolume = SliderRow(page, "Master volume", y -= 52f);
-        menu.effectsVolume = SliderRow(page, "Effects volume", y -= 52f);
-        menu.cameraShake = ToggleRow(page, "Camera shake", y -= 50f);
-        menu.damageNumbers = ToggleRow(page, "Damage numbers", y -= 44f);
-        menu.controlHints = ToggleRow(page, "Control hints", y -= 44f);
+        menu.resolutionLabel = CycleRow(page, "Resolution scale", y -= 46f, menu.CycleResolution);
+        menu.frameCapLabel = CycleRow(page, "Frame rate cap", y -= 46f, menu.CycleFrameCap);
+        menu.masterVolume = SliderRow(page, "Master volume", y -= 46f);
+        menu.effectsVolume = SliderRow(page, "Effects volume", y -= 46f);
+        menu.cameraShake = ToggleRow(page, "Camera shake", y -= 44f);
+        menu.damageNumbers = ToggleRow(page, "Damage numbers", y -= 38f);
+        menu.controlHints = ToggleRow(page, "Control hints", y -= 38f);
 
         Button reset = UiFactory.CreateButton(page, "Defaults", "DEFAULTS", menu.ResetSettings, P.PanelRaised);
         reset.AsRect().Place(new Vector2(0.5f, 0f), new Vector2(-100f, 40f), new Vector2(180f, 56f));
@@ -152,7 +152,7 @@ public static class GameMenuTemplate
             ("Fullscreen", "F11"),
         };
 
-        float y = -110f;
+        float y = -86f;
         foreach ((string action, string keys) in rows)
         {
             Text a = UiFactory.CreateText(page, action, action, 22f, P.Accent, TextAlignment.Left);
@@ -160,7 +160,7 @@ public static class GameMenuTemplate
             Text k = UiFactory.CreateText(page, action + " Keys", keys, 20f, P.Text, TextAlignment.Left);
             k.AsRect().Place(new Vector2(0f, 1f), new Vector2(206f, y), new Vector2(330f, 40f), new Vector2(0f, 0.5f));
             k.BestFit = true;
-            y -= 50f;
+            y -= 40f;
         }
 
         Button back = UiFactory.CreateButton(page, "Back", "BACK", () => menu.ShowPage("main"), P.Accent);

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Vanguard.Engine.Hosting;
+using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
+using Vanguard.Engine.UI;
+using Vanguard.Game.Content;
+using Vanguard.Game.Content.Templates;
+using Vanguard.Game.Core;
+using Vanguard.Game.Economy;
+using Vanguard.Game.Flow;
+using Vanguard.Game.Maps;
+using Vanguard.Game.Platform;
+using Vanguard.Game.UI;
+
+namespace Vanguard.Game.Tests.Content;
+
+/// <summary>The real game from its start-up scene: the gameplay scene as composed, its run and its reports.</summary>
+[Collection(GameCollection.Name)]
+public sealed class GameplaySceneTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private MemoryAnalyticsSink Analytics => (MemoryAnalyticsSink)_world.Engine.Services.Analytics;
+
+    private int Reports(string name) => Analytics.Events.Count(e => e.Name == name);
+
+    private GameplayManager Start()
+    {
+        GameContent.Register(_world.Engine, new HostOptions { Headless = true });
+        GameApp.LoadFirstScene(_world.Engine, new HostOptions { Headless = true });
+        _world.Frames(3);
+        return GameplayManager.Instance;
+    }
+
+    /// <summary>A press and release of the mouse in the middle of the play area, as a player taps.</summary>
+    private void TapScreen()
+    {
+        Vector2 at = _world.Engine.Input.ScreenSize * new Vector2(0.5f, 0.6f);
+        _world.Engine.Input.FeedMouse(at, true);
+        _world.Frame();
+        _world.Engine.Input.FeedMouse(at, false);
+        _world.Frame();
+    }
+
+    private SceneObject Find(string name) => _world.Engine.FindObject(name) ?? throw new InvalidOperationException($"no object named {name}");
+
+    [Fact]
+    public void A_fresh_install_opens_on_the_first_map_behind_the_prompt_and_reports_the_start()
+    {
+        GameplayManager run = Start();
+
+        Assert.Equal("Gameplay", _world.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(0, run.MapIndex);
+        Assert.Equal(-1, run.LastClearedStateIndex);
+        Assert.NotNull(MapManager.Instance.CurrentMap);
+        Assert.Equal(MapManager.Instance.CurrentMap!.FirstState.StartingPosition.X, run.Player.Transform.Position.X, 3);
+        Assert.True(run.joystickMovement!.Paused);
+        Assert.True(Find("Tap To Start").ActiveSelf);
+        Assert.NotNull(run.PlayerDataPage);
+        Assert.NotNull(run.EnemiesDataPage);
+        Assert.Equal(EnemyTemplates.Values.SoldierSpeed, run.SoldierSpeed);
+        Assert.Equal(EnemyTemplates.Values.HeavySpeed, run.HeavySoldierSpeed);
+        Assert.Equal(EnemyTemplates.Values.BossSpeed, run.BossSpeed);
+
+        Assert.Equal(1, Reports(PublisherServices.MainMenuLoadedEvent));
+        Assert.Equal(1, Reports(PublisherServices.GameplayStartedEvent));
+        Assert.Equal(1, Analytics.Events.Single(e => e.Name == PublisherServices.LevelStartedEvent).Fields!["level"]);
+        Assert.Empty(_world.Log.Errors);
+    }
+
+    [Fact]
+    public void A_death_opens_the_defeat_popup_a_second_later_and_its_button_reloads_a_fresh_run()
+    {
+        GameplayManager first = Start();
+        _world.Seconds(0.6f);
+        TapScreen();
+        Assert.False(first.joystickMovement!.Paused);
+
+        first.PlayerHP.Kill();
+        Assert.Equal(1, Reports(PublisherServices.LevelFailedEvent));
+        _world.Seconds(1.1f);
+        LosePopupCustom popup = Assert.IsType<LosePopupCustom>(UIService.Instance.CurrentActivePopup);
+
+        popup.continueButton!.Press();
+        _world.Seconds(1.5f);
+
+        GameplayManager second = GameplayManager.Instance;
+        Assert.NotSame(first, second);
+        Assert.Equal(2, Reports(PublisherServices.GameplayStartedEvent));
+        Assert.True(Find("Tap To Start").ActiveSelf);
+        Assert.True(Find("Coin Counter").ActiveSelf);
+        Assert.Null(UIService.Instance.CurrentActivePopup);
+        Assert.Equal(1, Reports(PublisherServices.LevelFailedEvent));
+    }
+
+    [Fact]
+    public void Coins_earned_in_play_fade_the_counter_in_and_fly_to_it()
+    {
+        Start();
+        SceneObject counter = Find("Coin Counter");
+        Assert.Equal(0f, counter.GetComponent<CanvasGroup>()!.Alpha);
+
+        CurrencyManager.Instance.CurrencyAmount = 12f;
+        CoinBurst burst = Find("Coin Burst").GetComponent<CoinBurst>()!;
+        Assert.Equal(CoinBurst.CoinsFor(12f), burst.InFlight);
+        _world.Seconds(1.2f);
+        Assert.Equal(0, burst.InFlight);
+        Assert.Equal(1f, counter.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal("12", counter.GetComponentInChildren<CurrencyLabel>()!.currencyText!.Value);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_hud_pieces_stay_on_screen_and_apart_at_every_window_size(int width, int height)
+    {
+        _world.Engine.Input.ScreenSize = new Vector2(width, height);
+        _world.Prefs.SetFloat(SavedKeys.CURRENCY_PREF_KEY, 250f);
+        _world.Prefs.SetInt(SavedKeys.TUTORIAL_HAS_SHOWN_KEY, 1);
+        _world.Prefs.SetInt(SavedKeys.CAN_SHOW_UPGRADE_PANEL_PREF_KEY, 1);
+        GameplayManager run = Start();
+
+        // Everything a screen can hold at once: coins, the stage bar, the boss bar, the prompt with the side button.
+        run.BossHp!.SceneObject.SetActive(true);
+        _world.Seconds(1f);
+        _world.Engine.UI.LayoutNow();
+        Assert.True(run.upgradeSideButton!.TapEnabled);
+
+        string[] names = { "Coin Counter", "Progress Bar Stages", "Boss HP Bar", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
+        Rect[] rects = names.Select(n => ((RectTransform)Find(n).Transform).ScreenRect).ToArray();
+        for (int i = 0; i < names.Length; i++)
+        {
+            Rect r = rects[i];
+            Assert.True(r.Width > 0f && r.X >= 0f && r.Y >= 0f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"{names[i]} {r} leaves the {width}x{height} screen");
+            for (int j = i + 1; j < names.Length; j++)
+            {
+                Rect o = rects[j];
+                bool apart = r.XMax <= o.X || o.XMax <= r.X || r.YMax <= o.Y || o.YMax <= r.Y;
+                Assert.True(apart, $"at {width}x{height} the {names[i]} {r} covers the {names[j]} {o}");
+            }
+        }
+    }
+}
