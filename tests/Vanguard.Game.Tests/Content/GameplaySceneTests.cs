@@ -115,6 +115,12 @@ public sealed class GameplaySceneTests : IDisposable
             hp.Kill();
         }
 
+        // The first stage pays for the first upgrade; the poor case spends it before the celebration ends.
+        if (!tutorial)
+        {
+            CurrencyManager.Instance.CurrencyAmount = 0f;
+        }
+
         Assert.Equal(0, run.LastClearedStateIndex);
         Assert.True(run.CanShowUpgradeButton);
         Assert.Equal(1, Reports(PublisherServices.LevelCompletedEvent));
