@@ -116,6 +116,12 @@ public sealed class GameplaySceneTests : IDisposable
             hp.Kill();
         }
 
+        // The first stage pays for the first upgrade; the poor case spends it before the celebration ends.
+        if (!tutorial)
+        {
+            CurrencyManager.Instance.CurrencyAmount = 0f;
+        }
+
         Assert.Equal(0, run.LastClearedStateIndex);
         Assert.True(run.CanShowUpgradeButton);
         Assert.Equal(1, Reports(PublisherServices.LevelCompletedEvent));
@@ -196,11 +202,16 @@ public sealed class GameplaySceneTests : IDisposable
         // Everything a screen can hold at once: coins, the stage bar, the boss bar, the prompt with the side button.
         run.BossHp!.SceneObject.SetActive(true);
         _world.Seconds(1f);
+
+        // The stage bar as it stands when shown (the first-run tutorial keeps it lifted off the screen at start).
+        var bar = Find("Stage Progress").GetComponent<Vanguard.Game.Maps.ProgressBarStages>()!;
+        bar.Transform.LocalPosition = bar.Transform.LocalPosition with { Y = bar.initYPosition };
+
         _world.Engine.UI.LayoutNow();
         Assert.True(run.upgradeSideButton!.TapEnabled);
 
         // The side button is measured by its sliding part, which is what is drawn.
-        string[] names = { "Coin Counter", "Progress Bar Stages", "Boss HP Bar", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
+        string[] names = { "Coin Counter", "Stage Progress", "Boss HP Bar", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
         Rect[] rects = names.Select(n => n == "Upgrade Side Button"
             ? ((RectTransform)run.upgradeSideButton.container!).ScreenRect
             : ((RectTransform)Find(n).Transform).ScreenRect).ToArray();

@@ -56,7 +56,7 @@ public sealed class MapNavigationTests : IDisposable
         // the smaller map's surface before the larger map has baked its own.
         w.Manager.LoadMap(1, 0);
         w.World.Frame();
-        w.Manager.LoadMap(0, 2);
+        w.Manager.LoadMap(0, MapCatalogue.ReadAll()[0].Stages.Count - 2);
         w.World.Frame();
         Assert.True(nav.IsWalkable(At(w.Map.CurrentClearedLoadedState!, 0f, 5f)));
         Assert.Empty(w.World.Log.Errors);
