@@ -27,14 +27,25 @@ public static class CombatBench
     {
         Console.WriteLine($"combat: bullets in flight (half the player's homing rifle rounds, half enemy rounds), {Targets} targets, 40 walls, 60 barrels; one physics step per tick, dt 1/50");
 
-        // A first arena warms the JIT; the measured ones follow.
+        // A first arena warms the JIT. Each size is then measured three times, alternating, and the quietest run
+        // of each counts (a shared machine only ever adds time), for the figures and for the ratio.
         Measure(2000, ticks: 200, print: false);
-        Result five = Measure(5000, ticks: 500, print: true);
-        Result ten = Measure(10_000, ticks: 500, print: true);
+        Result five = new(double.MaxValue, double.MaxValue);
+        Result ten = five;
+        for (int run = 0; run < 3; run++)
+        {
+            five = Result.Min(five, Measure(5000, ticks: 300, print: true));
+            ten = Result.Min(ten, Measure(10_000, ticks: 300, print: true));
+        }
+
+        Console.WriteLine($"  quietest runs: 5000 bullets mean {five.MeanMs:F2} ms, median {five.MedianMs:F2} ms; 10000 bullets mean {ten.MeanMs:F2} ms, median {ten.MedianMs:F2} ms");
         Console.WriteLine($"  cost ratio 10000 / 5000 bullets: {ten.MeanMs / five.MeanMs:F2} (mean), {ten.MedianMs / five.MedianMs:F2} (median)");
     }
 
-    private readonly record struct Result(double MeanMs, double MedianMs);
+    private readonly record struct Result(double MeanMs, double MedianMs)
+    {
+        public static Result Min(Result a, Result b) => new(Math.Min(a.MeanMs, b.MeanMs), Math.Min(a.MedianMs, b.MedianMs));
+    }
 
     private static Result Measure(int bullets, int ticks, bool print)
     {
@@ -45,6 +56,7 @@ public static class CombatBench
         PoolManager pools = engine.AddToScene(new SceneObject("Pools")).AddComponent<PoolManager>();
         Singleton<GameplayManager>.Set(new SceneObject("Run").AddComponent<GameplayManager>());
         var random = new Random(1234);
+        int hits = 0;
 
         var targets = new HP[Targets];
         for (int i = 0; i < Targets; i++)
@@ -56,6 +68,7 @@ public static class CombatBench
             body.Center = new Vector3(0f, 0.9f, 0f);
             HP hp = enemy.AddComponent<HP>();
             hp.defaultMaxHP = hp.startingHP = 1e12f;
+            hp.OnTookDamage += _ => hits++;
             targets[i] = hp;
             engine.AddToScene(enemy);
         }
@@ -121,6 +134,7 @@ public static class CombatBench
         GC.Collect();
         var times = new double[ticks];
         int firedBefore = fired;
+        int hitsBefore = hits;
         int gen0 = GC.CollectionCount(0);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < ticks; i++)
@@ -141,7 +155,18 @@ public static class CombatBench
             Console.WriteLine(
                 $"  {bullets} bullets: mean {mean:F2} ms, median {median:F2} ms, p99 {times[(int)(ticks * 0.99)]:F2} ms per tick; " +
                 $"allocated {(double)allocated / ticks:F1} B/tick, gen0 GCs {GC.CollectionCount(0) - gen0}; " +
-                $"{(double)(fired - firedBefore) / ticks:F1} bullets replaced per tick; pooled bullets built while measuring: {createdAfter - createdBefore} ({ticks} ticks)");
+                $"{(double)(fired - firedBefore) / ticks:F1} bullets replaced and {(double)(hits - hitsBefore) / ticks:F1} targets hit per tick; pooled bullets built while measuring: {createdAfter - createdBefore} ({ticks} ticks)");
+
+            // What a hit costs the health component on its own: its recovery is rescheduled as an action.
+            HP probe = targets[0];
+            probe.DealDamage(1f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                probe.DealDamage(1f);
+            }
+
+            Console.WriteLine($"    of which HP.DealDamage alone allocates {(GC.GetAllocatedBytesForCurrentThread() - before) / 100.0:F0} B per hit (its recovery tick is a scheduled action)");
         }
 
         return new Result(mean, median);

@@ -12,7 +12,6 @@ namespace Vanguard.Desktop;
 internal sealed class OverlayRenderer
 {
     private readonly FontLibrary _fonts;
-    private readonly List<ScreenLabel> _labels = new();
     private string? _fpsLine;
     private string _drawsLine = string.Empty;
     private float _textAge;
@@ -24,11 +23,11 @@ internal sealed class OverlayRenderer
     {
         Vector2 screen = DesktopHost.ScreenSize();
         float scale = screen.Y / DesktopHost.ReferenceHeight;
-        _labels.Clear();
-        engine.FindAll(_labels);
-        foreach (ScreenLabel label in _labels)
+        IReadOnlyList<ScreenLabel> labels = engine.Drawables.Labels;
+        for (int i = 0; i < labels.Count; i++)
         {
-            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text))
+            ScreenLabel label = labels[i];
+            if (string.IsNullOrEmpty(label.Text))
             {
                 continue;
             }

@@ -32,8 +32,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<Batch> _batchList = new();
     // One batch per step of darkness (0.05 apart), since the instance colour cannot carry alpha.
     private readonly Batch[] _shadows = Enumerable.Range(0, 21).Select(_ => new Batch(new BatchKey(ShadowMesh, null, Vector2.One, true))).ToArray();
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<BlobShadow> _blobs = new();
+    private ViewFrustum _frustum;
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly List<MeshRenderer> _glows = new();
     private RlMaterial _material;
@@ -91,7 +90,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public bool HasCamera { get; private set; }
 
+    /// <summary>Time the last frame spent gathering and batching what to draw (CPU only).</summary>
+    public double CollectMillisecondsLastFrame { get; private set; }
+
     public Color Background { get; private set; } = new(0.53f, 0.70f, 0.86f);
+
+    /// <summary>Renderers left out last frame because they lay outside the view.</summary>
+    public int CulledLastFrame { get; private set; }
 
     /// <summary>Instanced draw calls issued last frame (opaque batches, shadows and transparent meshes).</summary>
     public int DrawCallsLastFrame { get; private set; }
@@ -122,7 +127,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        SceneAtmosphere? atmosphere = engine.FindFirst<SceneAtmosphere>();
+        SceneAtmosphere? atmosphere = engine.Drawables.Atmosphere;
         Color horizon = atmosphere?.SkyHorizon ?? cam.BackgroundColor;
         Color top = atmosphere?.SkyTop ?? Color.Lerp(cam.BackgroundColor, new Color(0.2f, 0.35f, 0.65f), 0.5f);
         Background = horizon;
@@ -133,7 +138,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _viewPos = cam.Transform.Position;
         SetLighting(engine, atmosphere, cam, rlCam.Position);
 
+        _frustum = ViewFrustum.Of(cam, DesktopHost.ScreenSize());
+        long collectStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(engine);
+        CollectMillisecondsLastFrame = System.Diagnostics.Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(rlCam);
@@ -281,7 +289,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void SetLighting(Vanguard.Engine.Engine engine, SceneAtmosphere? atmosphere, Camera cam, Vector3 rlViewPos)
     {
-        DirectionalLight? light = engine.FindFirst<DirectionalLight>();
+        DirectionalLight? light = engine.Drawables.Sun;
         _sunDirection = light?.Transform.Forward ?? new Vector3(-0.4f, -1f, -0.3f);
         Vector3 lightDir = light != null ? RaylibConvert.Direction(light.Transform.Forward) : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         Vector3 lightColor = light != null ? RaylibConvert.Rgb(light.Color) * light.Intensity : Vector3.One;
@@ -313,25 +321,30 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             b.Count = 0;
         }
 
-        _renderers.Clear();
-        engine.FindAll(_renderers);
         _transparent.Clear();
         _glows.Clear();
-        foreach (MeshRenderer r in _renderers)
+        CulledLastFrame = 0;
+        IReadOnlyList<MeshRenderer> renderers = engine.Drawables.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (!r.IsActiveAndEnabled)
+            MeshRenderer r = renderers[i];
+            Matrix4x4 world = r.Transform.DrawnLocalToWorldMatrix;
+
+            // Whatever lies outside the view is left out before batching (its shadow blob with it).
+            if (!_frustum.Contains(world.Translation, BoundingRadius(r.Mesh, world)))
             {
+                CulledLastFrame++;
                 continue;
             }
 
             Material m = r.Material;
             if (m.IsTransparent)
             {
-                _transparent.Add((Vector3.DistanceSquared(r.Transform.DrawnPosition, _viewPos), r));
+                _transparent.Add((Vector3.DistanceSquared(world.Translation, _viewPos), r));
             }
             else
             {
-                AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.DrawnLocalToWorldMatrix, m.Color, m.EffectiveEmission);
+                AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, world, m.Color, m.EffectiveEmission);
             }
 
             Color e = m.EffectiveEmission;
@@ -346,18 +359,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
         }
 
-        _blobs.Clear();
-        engine.FindAll(_blobs);
-        foreach (BlobShadow s in _blobs)
+        IReadOnlyList<BlobShadow> blobs = engine.Drawables.BlobShadows;
+        for (int i = 0; i < blobs.Count; i++)
         {
-            if (s.IsActiveAndEnabled)
+            BlobShadow s = blobs[i];
+            Vector3 p = s.Transform.DrawnPosition;
+            if (_frustum.Contains(p, s.Radius * 1.3f))
             {
-                Vector3 p = s.Transform.DrawnPosition;
                 AddShadow(new Vector3(p.X, p.Y + 0.03f, p.Z), s.Radius, s.Opacity);
             }
         }
 
         CollectParticleMeshes(engine);
+    }
+
+    // A sphere around the unit mesh under the matrix: the cube's half diagonal, the capsule twice as tall.
+    private static float BoundingRadius(PrimitiveMesh mesh, in Matrix4x4 world)
+    {
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length() * (mesh == PrimitiveMesh.Capsule ? 2f : 1f);
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        return 0.5f * MathF.Sqrt((sx * sx) + (sy * sy) + (sz * sz));
     }
 
     // A free-standing prop without a blob of its own drops a soft shadow onto the ground plane below it.

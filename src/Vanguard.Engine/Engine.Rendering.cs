@@ -5,6 +5,9 @@ namespace Vanguard.Engine;
 public sealed partial class Engine
 {
     private readonly List<Camera> _cameras = new();
+
+    /// <summary>What the host draws, registered while enabled (see <see cref="DrawRegistry"/>).</summary>
+    public DrawRegistry Drawables { get; } = new();
     private Camera? _mainCamera;
     private bool _mainCameraStale;
 

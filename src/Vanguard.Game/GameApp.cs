@@ -95,6 +95,13 @@ public static class GameApp
             options.OpenPopup = popup;
         }
 
+        if (options.MapIndex is int map && (scene != MapPreviewScene.Name || map >= MapCatalogue.FileCount))
+        {
+            return scene != MapPreviewScene.Name
+                ? $"--map picks the map of --scene {MapPreviewScene.Name}; the game itself plays the saved map."
+                : $"--map {map}: the game has {MapCatalogue.FileCount} maps (0 to {MapCatalogue.FileCount - 1}).";
+        }
+
         if (options.OpenTuning && !gameplay && scene != TuningSampleScene.Name)
         {
             return $"--open-tuning needs a scene with the tuning menu, and '{options.Scene}' has none; use it with the gameplay scene or --scene {TuningSampleScene.Name}.";

@@ -30,6 +30,7 @@ public static class CommandLine
         new("--show-fps", null, "show the frame-rate overlay from the start (F3 toggles it)", (o, _) => o.ShowFrameRate = true),
         new("--window-size", "WxH", "open the window at this size, for example 800x600", (o, v) => o.WindowSize = v.Size(minWidth: 320, minHeight: 240)),
         new("--map", "N", "the map the map-preview scene shows (0 is the first)", (o, v) => o.MapIndex = v.Int(min: 0)),
+        new("--stage", "N", "the stage the map-preview camera frames (0 is the first)", (o, v) => o.StageIndex = v.Int(min: 0)),
         new("--check-maps", "DIR", "check the game's map files, or every *.json in DIR, and exit (no window)", (o, v) =>
         {
             o.CheckMaps = true;

@@ -43,6 +43,9 @@ public sealed class HostOptions
     /// <summary>The map the map-preview scene shows.</summary>
     public int? MapIndex { get; set; }
 
+    /// <summary>The stage the map-preview camera frames (<c>--stage</c>).</summary>
+    public int? StageIndex { get; set; }
+
     /// <summary>Check map files and exit (<see cref="CheckMapsDir"/>, or the game's own when null).</summary>
     public bool CheckMaps { get; set; }
 

@@ -10,4 +10,8 @@ public sealed class BlobShadow : Component
 
     /// <summary>Darkness at the centre, 0..1 (drawn in steps of 0.05).</summary>
     public float Opacity { get; set; } = 0.45f;
+
+    protected internal override void OnEnabled() => Engine.Drawables.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Drawables.Remove(this);
 }

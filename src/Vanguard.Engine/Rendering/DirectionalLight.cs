@@ -10,4 +10,8 @@ public sealed class DirectionalLight : Component
     public float Intensity { get; set; } = 1f;
 
     public Color Ambient { get; set; } = new(0.42f, 0.45f, 0.52f);
+
+    protected internal override void OnEnabled() => Engine.Drawables.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Drawables.Remove(this);
 }

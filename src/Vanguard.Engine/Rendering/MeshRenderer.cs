@@ -14,4 +14,8 @@ public sealed class MeshRenderer : Component
     /// Figures put a <see cref="BlobShadow"/> at their feet instead.
     /// </summary>
     public bool CastsShadow { get; set; }
+
+    protected internal override void OnEnabled() => Engine.Drawables.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Drawables.Remove(this);
 }

@@ -16,4 +16,8 @@ public sealed class SceneAtmosphere : Component
 
     /// <summary>Distance where fog is complete.</summary>
     public float FogEnd { get; set; } = 90f;
+
+    protected internal override void OnEnabled() => Engine.Drawables.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Drawables.Remove(this);
 }

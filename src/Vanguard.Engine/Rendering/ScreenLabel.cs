@@ -14,4 +14,8 @@ public sealed class ScreenLabel : Component
     public float Size { get; set; } = 48f;
 
     public Color Color { get; set; } = Color.White;
+
+    protected internal override void OnEnabled() => Engine.Drawables.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Drawables.Remove(this);
 }

@@ -56,9 +56,10 @@ public static class GameContent
         engine.Scenes.Register(LookDemoScene.Name, LookDemoScene.Build);
         engine.Scenes.Register(FigureLineupScene.Name, FigureLineupScene.Build);
         engine.Scenes.Register(EnemySandboxScene.Name, EnemySandboxScene.Build);
+        engine.Scenes.Register(WeaponsPreviewScene.Name, WeaponsPreviewScene.Build);
         engine.Scenes.Register(CameraSandboxScene.Name, CameraSandboxScene.Build);
         engine.Scenes.Register(CameraFightScene.Name, CameraFightScene.Build);
-        engine.Scenes.Register(MapPreviewScene.Name, e => MapPreviewScene.Build(e, options.MapIndex ?? 0));
+        engine.Scenes.Register(MapPreviewScene.Name, e => MapPreviewScene.Build(e, options.MapIndex ?? 0, options.StageIndex ?? 0));
         engine.Scenes.Register(TuningSampleScene.Name, e => TuningSampleScene.Build(e, options.Autoplay));
         engine.Scenes.Register(PlayerSandboxScene.Name, e => PlayerSandboxScene.Build(e, options.Autoplay));
     }

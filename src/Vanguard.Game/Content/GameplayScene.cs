@@ -2,11 +2,14 @@ using System.Numerics;
 using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
 using Vanguard.Engine.UI;
 using Vanguard.Game.Camera;
+using Vanguard.Game.Content.MapLoading;
 using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Core;
 using Vanguard.Game.Economy;
+using Vanguard.Game.Enemies;
 using Vanguard.Game.Flow;
 using Vanguard.Game.Maps;
 using Vanguard.Game.Player;
@@ -43,6 +46,7 @@ public static class GameplayScene
     {
         engine.AddToScene(new SceneObject("Game Events")).AddComponent<GameEventsManager>();
         engine.AddToScene(new SceneObject("Update Service")).AddComponent<UpdateService>();
+        engine.AddToScene(new SceneObject("Pools")).AddComponent<PoolManager>();
         engine.AddToScene(new SceneObject("Currency")).AddComponent<CurrencyManager>();
         engine.AddToScene(new SceneObject("Pool Manager")).AddComponent<PoolManager>();
         engine.AddToScene(new SceneObject("Sound Cues")).AddComponent<Audio.SoundCues>();
@@ -52,13 +56,24 @@ public static class GameplayScene
         engine.AddToScene(sun);
 
         MapManager maps = engine.AddToScene(new SceneObject("Map Manager")).AddComponent<MapManager>();
-        maps.allMaps.AddRange(MapCatalogue.LoadAll());
+        try
+        {
+            maps.allMaps.AddRange(MapCatalogue.LoadAll());
+        }
+        catch (MapDataException e)
+        {
+            // The scene still comes up (tuning menu, popups); the run reports that there is nothing to play.
+            engine.Log.Error($"The game's maps cannot be read: {e.Message}");
+        }
+
+        engine.AddToScene(new SceneObject("Weapon Drops")).AddComponent<WeaponUnlockManager>();
 
         PlayerDataScriptable levels = PlayerLevelTable.Load();
         SceneObject player = PlayerTemplate.Create(null, levels);
         PlayerWeaponController weapons = PlayerWeaponsSetup.Attach(player);
         PlayerView view = PlayerViewSetup.Attach(player);
         SceneObject tutorialArrow = TutorialArrow(player.Transform);
+        GuidanceArrows.AttachGateArrow(player);
         engine.AddToScene(player);
         FollowCamera camera = CameraRig.Create(engine, player);
         if (player.GetComponent<JoystickMovement>() is { } movement)
@@ -74,13 +89,14 @@ public static class GameplayScene
         InputManager input = PlayerInputTemplates.TouchArea(engine);
         PlayerInputTemplates.Joystick(engine);
 
-        SceneObject closestArrow = engine.AddToScene(new SceneObject("Closest Target Arrow"));
-        ArrowClosestTarget arrow = closestArrow.AddComponent<ArrowClosestTarget>();
-        closestArrow.SetActive(false);
+        ArrowClosestTarget arrow = GuidanceArrows.CreateTargetArrow(engine, player.GetComponent<PlayerTargets>());
+        arrow.SceneObject.SetActive(false);
 
-        Hud hud = BuildHud(engine, input);
+        Hud hud = BuildHud(engine, input, weapons.playerWeaponDataScriptable, levels);
         DebugMenu menu = Tuning.TuningMenu.Build(engine);
 
+        // The enemy kinds' navigation speeds are the tuning defaults; samples built off-scene carry them.
+        var samples = new SceneObject("Enemy Samples");
         OnTriggerTargetLocator? locator = player.GetComponentInChildren<OnTriggerTargetLocator>(true);
         var run = new GameplayManager
         {
@@ -115,6 +131,9 @@ public static class GameplayScene
             tutorialEngageGroupLabel = hud.EngageLabel,
             playerDistanceView = locator?.uiDistanceFeedback?.SceneObject,
             BossHp = hud.BossBar,
+            soldierDebugInputSet = EnemyTemplates.Create("soldier", samples.Transform).GetComponentInChildren<SoldierDebugInputSet>(true),
+            heavySoldierDebugInputSet = EnemyTemplates.Create("heavy", samples.Transform).GetComponentInChildren<HeavySoldierDebugInputSet>(true),
+            bossDebugInputSet = EnemyTemplates.Create("boss", samples.Transform).GetComponentInChildren<BossDebugInputSet>(true),
         };
         engine.AddToScene(new SceneObject("Gameplay Manager")).AddComponent(run);
         hud.OpenPanel.Clicked += run.ForceOpenUpgradePanel;
@@ -152,17 +171,16 @@ public static class GameplayScene
         public HighlightButtonTutorial HighlightEquip = null!;
     }
 
-    private static Hud BuildHud(Engine engine, InputManager input)
+    private static Hud BuildHud(Engine engine, InputManager input, PlayerWeaponDataScriptable? weapons, PlayerDataScriptable levels)
     {
         var hud = new Hud();
         Canvas canvas = UiFactory.CreateCanvas(engine, "HUD", sortOrder: 0);
         RectTransform root = canvas.RectTransform;
 
-        hud.Progress = UiFactory.CreateRect(root, "Stage Progress")
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(440f, 40f), new Vector2(0.5f, 1f))
-            .SceneObject.AddComponent<ProgressBarStages>();
+        hud.Progress = ProgressBarTemplates.Create(root);
 
         BossHpBar boss = HealthBars.BossBar(root);
+        boss.Transform.LocalPosition += new Vector3(0f, -44f, 0f);
         boss.SceneObject.SetActive(false);
         hud.BossBar = boss;
 
@@ -174,10 +192,15 @@ public static class GameplayScene
 
         hud.EngageLabel = EngageLabel(root);
         hud.Prompt = TapToStart(root, input);
-        (hud.SideButton, hud.OpenPanel) = SideButton(root);
-        BuildPanel(root, hud);
 
-        hud.HighlightOpen = Highlight(root, "Highlight Open Upgrades", hud.OpenPanel);
+        UpgradeScreenSet upgrades = UpgradeScreens.Create(root, weapons, levels);
+        hud.SideButton = upgrades.SideButton;
+        hud.OpenPanel = upgrades.OpenButton;
+        hud.Panel = upgrades.Panel;
+        hud.PanelContent = upgrades.Content;
+        hud.HighlightOpen = upgrades.HighlightOpenButton;
+        hud.HighlightUpgrade = upgrades.HighlightUpgradeWeaponButton;
+        hud.HighlightEquip = upgrades.HighlightEquipWeaponButton;
         return hud;
     }
 
@@ -205,7 +228,7 @@ public static class GameplayScene
 
     private static SceneObject EngageLabel(RectTransform root)
     {
-        RectTransform pill = UiFactory.CreateRect(root, "Engage Label").Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(520f, 56f), new Vector2(0.5f, 1f));
+        RectTransform pill = UiFactory.CreateRect(root, "Engage Label").Place(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(520f, 56f), new Vector2(0.5f, 1f));
         Image bg = UiFactory.CreateImage(pill, "Background", P.Panel.WithAlpha(0.8f), Sprite.Rounded(28f));
         bg.AsRect().Stretch();
         bg.RaycastTarget = false;
@@ -241,48 +264,5 @@ public static class GameplayScene
         prompt.tapToStartLabel = pill.SceneObject;
         prompt.input = input;
         return prompt;
-    }
-
-    /// <summary>Right edge, middle: the button that opens the upgrades between fights.</summary>
-    private static (UpgradeSideButton Side, Button Open) SideButton(RectTransform root)
-    {
-        RectTransform slot = UiFactory.CreateRect(root, "Upgrade Side Button").Place(new Vector2(1f, 0.5f), new Vector2(-20f, 40f), new Vector2(150f, 150f), new Vector2(1f, 0.5f));
-        Button open = UiFactory.CreateButton(slot, "Open Upgrades", "UPGRADE", color: P.Accent);
-        open.AsRect().Stretch();
-        Text label = open.GetComponentInChildren<Text>()!;
-        label.FontSize = 26f;
-        label.AsRect().Stretch(6f, 6f, 6f, 70f);
-        Image icon = UiFactory.CreateImage(open.Transform, "Icon", PopupTemplates.Gold, Sprite.Icon(SpriteShape.IconStar));
-        icon.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(64f, 64f), new Vector2(0.5f, 1f));
-        icon.RaycastTarget = false;
-        UpgradeSideButton side = slot.SceneObject.AddComponent<UpgradeSideButton>();
-        return (side, open);
-    }
-
-    private static void BuildPanel(RectTransform root, Hud hud)
-    {
-        CanvasGroup panel = UiFactory.CreatePanel(root, "Upgrade Panel", P.Panel);
-        panel.AsRect().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(760f, 540f));
-        Text title = UiFactory.CreateText(panel.Transform, "Title", "UPGRADES", 42f, P.Text);
-        title.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 56f), new Vector2(0.5f, 1f));
-        hud.Panel = panel.SceneObject.AddComponent<UpgradePanel>();
-        hud.PanelContent = panel.SceneObject.AddComponent<NewUpgradePanel>();
-
-        Button upgrade = UiFactory.CreateButton(panel.Transform, "Upgrade Weapon", "UPGRADE WEAPON", color: P.Accent);
-        upgrade.AsRect().Place(new Vector2(0.5f, 0f), new Vector2(-170f, 40f), new Vector2(300f, 80f), new Vector2(0.5f, 0f));
-        Button equip = UiFactory.CreateButton(panel.Transform, "Equip", "EQUIP");
-        equip.AsRect().Place(new Vector2(0.5f, 0f), new Vector2(170f, 40f), new Vector2(300f, 80f), new Vector2(0.5f, 0f));
-        Button close = UiFactory.CreateIconButton(panel.Transform, "Close", SpriteShape.IconCross, hud.Panel.Close);
-        close.AsRect().Place(new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(56f, 56f), new Vector2(1f, 1f));
-        hud.HighlightUpgrade = Highlight(root, "Highlight Upgrade Weapon", upgrade);
-        hud.HighlightEquip = Highlight(root, "Highlight Equip", equip);
-        panel.SceneObject.SetActive(false);
-    }
-
-    private static HighlightButtonTutorial Highlight(RectTransform root, string name, Button button)
-    {
-        HighlightButtonTutorial highlight = UiFactory.CreateRect(root, name).Stretch().SceneObject.AddComponent<HighlightButtonTutorial>();
-        highlight.button = button;
-        return highlight;
     }
 }

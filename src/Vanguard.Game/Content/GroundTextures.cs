@@ -60,4 +60,42 @@ public static class GroundTextures
 
         return tex;
     }
+
+    /// <summary>Wind-rippled sand: pale bands with darker grains, for desert floors and the dunes around them.</summary>
+    public static Texture Sand(int size = 128, int seed = 5)
+    {
+        var rnd = new Random(seed);
+        var tex = new Texture(size, size, Color.FromHex("#E2C98F"), "Sand");
+        Color light = Color.FromHex("#E8D29C"), dark = Color.FromHex("#D4B77C");
+        tex.Paint((x, y, _) =>
+        {
+            // Ripples run across the wind; a slow wobble keeps them from looking ruled.
+            float ripple = 0.5f + (0.5f * MathF.Sin((y * 0.45f) + (3f * MathF.Sin(x * 0.07f))));
+            Color c = Color.Lerp(dark, light, (ripple * 0.7f) + (0.3f * rnd.NextSingle()));
+            return c with { A = 1f };
+        });
+        for (int i = 0; i < 50; i++)
+        {
+            tex.FillCircle(rnd.NextSingle() * size, rnd.NextSingle() * size, 0.8f + (rnd.NextSingle() * 1.6f),
+                rnd.NextSingle() < 0.7f ? Color.FromHex("#C7A66B") : Color.FromHex("#F0DDB0"));
+        }
+
+        return tex;
+    }
+
+    /// <summary>Packed snow with blue-grey tracks and drifts.</summary>
+    public static Texture Snow(int size = 128, int seed = 9)
+    {
+        var rnd = new Random(seed);
+        var tex = new Texture(size, size, Color.FromHex("#EEF3F8"), "Snow");
+        Color a = Color.FromHex("#E6EDF5"), b = Color.FromHex("#F7FAFD");
+        tex.Paint((_, _, _) => Color.Lerp(a, b, rnd.NextSingle()) with { A = 1f });
+        for (int i = 0; i < 45; i++)
+        {
+            tex.FillCircle(rnd.NextSingle() * size, rnd.NextSingle() * size, 2f + (rnd.NextSingle() * 5f),
+                rnd.NextSingle() < 0.6f ? Color.FromHex("#D5E0EC") : Color.FromHex("#FFFFFF"));
+        }
+
+        return tex;
+    }
 }

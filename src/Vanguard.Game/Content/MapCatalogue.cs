@@ -10,6 +10,9 @@ public static class MapCatalogue
     /// <summary>Resource prefix of the embedded map files.</summary>
     public const string Prefix = "Maps/";
 
+    /// <summary>How many map files the game carries (readable or not).</summary>
+    public static int FileCount => GameData.Names.Count(n => n.StartsWith(Prefix, StringComparison.Ordinal));
+
     /// <summary>Every map of the game as a template, in play order.</summary>
     /// <exception cref="MapDataException">A map file has faults; the message lists them all.</exception>
     public static IReadOnlyList<Template<Map>> LoadAll()
@@ -22,6 +25,20 @@ public static class MapCatalogue
         }
 
         return maps.Select(m => StageBuilder.MapTemplate(m, WeaponCatalogue.Find)).ToList();
+    }
+
+    /// <summary>The game's map files as read (for content checks and reports), in play order.</summary>
+    /// <exception cref="MapDataException">A map file has faults; the message lists them all.</exception>
+    public static IReadOnlyList<MapData> ReadAll()
+    {
+        var faults = new List<MapFault>();
+        List<MapData> maps = ReadGameMaps(faults);
+        if (faults.Count > 0)
+        {
+            throw new MapDataException(faults);
+        }
+
+        return maps;
     }
 
     /// <summary>Throws <see cref="MapDataException"/> listing every fault when the game's map files are not sound.</summary>

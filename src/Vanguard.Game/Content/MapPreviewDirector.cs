@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
+using Vanguard.Engine.UI;
 using Vanguard.Game.Maps;
 
 namespace Vanguard.Game.Content;
@@ -14,6 +15,7 @@ public sealed class MapPreviewDirector : Component
     public ScreenLabel? title;
     public ProgressBarStages? progressBar;
     public int mapIndex;
+    public int stageIndex;
 
     protected override void OnFirstRun()
     {
@@ -48,10 +50,27 @@ public sealed class MapPreviewDirector : Component
             }
         }
 
+        // Each stage named as the map checker names it, to find a reported fault on the ground.
+        for (int i = 0; i < map.States.Count; i++)
+        {
+            State stage = map.States[i];
+            Canvas label = UiFactory.CreateWorldCanvas(stage.stateContainer!.Transform, "Stage Label", new Vector2(520f, 70f), 0.022f);
+            label.Transform.LocalPosition = new Vector3(0f, 3f, 1.5f);
+            Text text = UiFactory.CreateText(label.Transform, "Name", $"stage {i} \"{stage.Name}\"", 44f, Color.White);
+            text.ShadowOffset = 3f;
+            text.AsRect().Stretch();
+        }
+
         if (camera != null)
         {
-            // Over the first stage, high enough to see its whole width.
-            camera.Focus = map.FirstState.Transform.Position + new Vector3(0f, 0f, 11f);
+            if (stageIndex >= map.StatesCount)
+            {
+                Engine.Log.Error($"--stage {stageIndex}: map {mapIndex} has {map.StatesCount} stages (0 to {map.StatesCount - 1}); framing stage 0.");
+                stageIndex = 0;
+            }
+
+            // Over the stage, high enough to see its whole width.
+            camera.Focus = map.States[stageIndex].Transform.Position + new Vector3(0f, 0f, 11f);
             camera.Distance = 27f;
             camera.Apply();
         }

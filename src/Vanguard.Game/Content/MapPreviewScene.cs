@@ -18,7 +18,7 @@ public static class MapPreviewScene
 {
     public const string Name = "map-preview";
 
-    public static void Build(Engine engine, int mapIndex)
+    public static void Build(Engine engine, int mapIndex, int stageIndex = 0)
     {
         var camera = SceneSetup.MainCamera(Vector3.Zero, Vector3.UnitZ, 50f);
         FreeCamera free = camera.AddComponent<FreeCamera>();
@@ -43,13 +43,14 @@ public static class MapPreviewScene
         director.manager = manager;
         director.camera = free;
         director.mapIndex = mapIndex;
+        director.stageIndex = stageIndex;
         engine.AddToScene(managerObject);
 
         var hud = new SceneObject("Hud");
         director.title = hud.AddComponent(new ScreenLabel
         {
-            ScreenAnchor = new Vector2(0.5f, 0.88f),
-            Size = 28f,
+            ScreenAnchor = new Vector2(0.17f, 0.05f),
+            Size = 22f,
         });
         hud.AddComponent(new ScreenLabel { Text = "drag to pan, wheel to zoom", ScreenAnchor = new Vector2(0.5f, 0.95f), Size = 20f });
         engine.AddToScene(hud);

@@ -31,6 +31,9 @@ public class Map : Component
 
     public List<State> States { get; } = new();
 
+    /// <summary>Whether this map has baked its walkable surface (its stages rebake around themselves from then on).</summary>
+    public bool NavigationBaked { get; private set; }
+
     /// <summary>The number of stage templates (answers on a template that has not been created).</summary>
     public int StatesCount => stateTemplates.Count;
 
@@ -116,6 +119,7 @@ public class Map : Component
         NavMeshBakeSettings settings = navigationSettings.Clone();
         settings.Bounds = (min - new Vector3(1f, 1f, 1f), max + new Vector3(1f, 3f, 1f));
         Engine.Navigation.Bake(settings);
+        NavigationBaked = true;
     }
 
     /// <summary>Creates one stage per template under the container, each in its initial state.</summary>

@@ -357,7 +357,9 @@ public partial class State : Component
     /// <summary>Brings the walkable surface up to date around <paramref name="obj"/>, once the map has baked it.</summary>
     private void RebakeAround(SceneObject obj)
     {
-        if (Engine.Navigation.IsBaked)
+        // Before its map has baked, a rebake would work on the surface of the map before it.
+        Map? map = SceneObject.GetComponentInParent<Map>();
+        if (map != null ? map.NavigationBaked : Engine.Navigation.IsBaked)
         {
             Engine.Navigation.RebakeAround(obj);
         }

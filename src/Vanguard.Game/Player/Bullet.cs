@@ -14,14 +14,20 @@ namespace Vanguard.Game.Player;
 /// hit (player bullets only) or knocks a box away, then is spent.
 /// </summary>
 /// <remarks>
-/// The three tests on the collider's layer are independent and made in that order; <see cref="OnDamage"/> is
-/// raised after the direct effect and before the projectile is spent. A spent projectile goes back to its pool
-/// through its <see cref="DestroyAfterSeconds"/> (or is only deactivated when it has none).
+/// The projectile's volume is a sphere of <see cref="hitRadius"/> swept along each physics step's move against the
+/// layers it acts on, so it meets what it flies into at any speed and thousands in flight cost no physics bodies;
+/// what it already overlaps when fired counts on its first step. A trigger collider on the template reaches
+/// <see cref="OnCollide"/> as well. The three tests on the collider's layer are independent and made in that order;
+/// <see cref="OnDamage"/> is raised after the direct effect and before the projectile is spent. A spent projectile
+/// goes back to its pool through its <see cref="DestroyAfterSeconds"/> (or is only deactivated when it has none).
 /// </remarks>
 public class Bullet : Component
 {
     /// <summary>Seconds a hit effect plays before it goes back to its pool.</summary>
     public const float HitEffectSeconds = 1f;
+
+    // Cosine of about one degree.
+    private const float FaceTolerance = 0.99985f;
 
     public Template<ParticleSystem>? hitVFXTemplate;
     public LayerMask targetLM;
@@ -37,13 +43,19 @@ public class Bullet : Component
     /// <summary>The part turned to face the flight direction (the model); the root keeps its fired facing.</summary>
     public Transform? visual;
 
+    /// <summary>Radius of the volume swept along the flight; 0 leaves contacts to a trigger collider of the template.</summary>
+    public float hitRadius = 0.2f;
+
     /// <summary>Raised at the moment of impact, after the direct effect.</summary>
     public Action? OnDamage;
 
     /// <summary>Homing enabled.</summary>
     public bool AimingBullets = true;
 
+    private readonly List<Collider> overlapping = new();
     private DestroyAfterSeconds? lifetime;
+    private bool checkStart;
+    private Vector3 facedDir;
 
     public virtual void Setup(float damage, HP? target, HP? ownHP)
     {
@@ -51,6 +63,7 @@ public class Bullet : Component
         this.damage = damage;
         Vector3 forward = Transform.Forward;
         dir = new Vector3(forward.X, 0f, forward.Z);
+        checkStart = true;
         FaceFlight();
     }
 
@@ -99,22 +112,25 @@ public class Bullet : Component
             Vector3 toTarget = target.Transform.Position - Transform.Position;
             Vector3 flat = Normalized(toTarget);
             flat.Y = 0f;
-            Vector3 before = dir;
             dir = Normalized(flat);
-            if (dir != before)
+
+            // The model turns only once the flight has turned by a degree or so: homing bends it a little every step.
+            if (Vector3.Dot(dir, facedDir) < FaceTolerance)
             {
                 FaceFlight();
             }
         }
 
-        Transform.Position += dir * (movementSpeed * Time.DeltaTime);
+        Vector3 step = dir * (movementSpeed * Time.DeltaTime);
+        if (hitRadius > 0f && !Sweep(step))
+        {
+            return;
+        }
+
+        Transform.Position += step;
     }
 
-    protected override void OnCreated()
-    {
-        lifetime = GetComponent<DestroyAfterSeconds>();
-        BulletLayers.Apply(Engine.Physics);
-    }
+    protected override void OnCreated() => lifetime = GetComponent<DestroyAfterSeconds>();
 
     protected override void OnPhysicsTick() => Movement();
 
@@ -161,6 +177,42 @@ public class Bullet : Component
         }
     }
 
+    /// <summary>The layers whose colliders this projectile acts on.</summary>
+    private LayerMask ActsOn => isPlayer ? targetLM | barrelLM | boxesLM : targetLM | boxesLM;
+
+    /// <summary>Meets what lies along <paramref name="step"/>; false once the projectile is spent.</summary>
+    private bool Sweep(Vector3 step)
+    {
+        Vector3 from = Transform.Position;
+        LayerMask mask = ActsOn;
+        if (checkStart)
+        {
+            checkStart = false;
+            Engine.Physics.OverlapSphere(from, hitRadius, overlapping, mask);
+            for (int i = 0; i < overlapping.Count && SceneObject.ActiveSelf; i++)
+            {
+                OnCollide(overlapping[i]);
+            }
+
+            overlapping.Clear();
+            if (!SceneObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        float distance = step.Length();
+        if (distance <= 0f || !Engine.Physics.SphereCast(from, hitRadius, step / distance, out RaycastHit hit, distance, mask))
+        {
+            return true;
+        }
+
+        // The impact happens where the volume touches, so effects and area damage start there.
+        Transform.Position = from + (step * (hit.Distance / distance));
+        OnCollide(hit.Collider);
+        return SceneObject.ActiveSelf;
+    }
+
     private static Vector3 Normalized(Vector3 v)
     {
         float length = v.Length();
@@ -169,6 +221,7 @@ public class Bullet : Component
 
     private void FaceFlight()
     {
+        facedDir = dir;
         if (visual != null && dir != Vector3.Zero)
         {
             visual.Rotation = Rotation.LookRotation(dir);

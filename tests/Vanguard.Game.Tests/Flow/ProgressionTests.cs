@@ -69,6 +69,7 @@ public sealed class ProgressionTests
         rig.Taps.Tap();
 
         rig.Map.ClearStage(0);
+        rig.World.Seconds(rig.CelebrationTime);
 
         // The side button slid in and its highlight waits; the player is held.
         Assert.True(rig.SideButton.TapEnabled);
@@ -83,7 +84,7 @@ public sealed class ProgressionTests
         Assert.True(rig.Run.IsPaused);
         Assert.False(rig.SideButton.TapEnabled);
 
-        rig.World.Seconds(0.4f);
+        rig.World.Seconds(RunRig.PanelTime);
         Assert.True(rig.HighlightUpgrade.Waiting);
         Assert.True(rig.World.Engine.UI.EventsEnabled);
         Assert.False(rig.Run.UpgradeTutorialHasShown);
@@ -94,6 +95,7 @@ public sealed class ProgressionTests
 
         // Closing the panel brings the prompt back with the side button; the tap resumes play.
         rig.Panel.Close();
+        rig.World.Seconds(RunRig.PanelTime);
         Assert.True(rig.PromptLabel.ActiveSelf);
         Assert.True(rig.SideButton.TapEnabled);
         rig.Taps.Tap();
@@ -103,6 +105,7 @@ public sealed class ProgressionTests
 
         // The next win, still affordable, releases the player at once.
         rig.Map.ClearStage(1);
+        rig.World.Seconds(rig.CelebrationTime);
         Assert.False(rig.Movement.Paused);
         Assert.False(rig.HighlightOpen.Waiting);
     }
@@ -120,13 +123,15 @@ public sealed class ProgressionTests
 
         // The rifle's next level costs 100 now, the shotgun's 80.
         rig.Map.ClearStage(0);
+        rig.World.Seconds(rig.CelebrationTime);
         Assert.Same(rig.Shotgun, rig.Content.ShownWeapon);
     }
 
     [Fact]
     public void The_equip_tutorial_runs_the_panel_s_callback_before_highlighting_equip_and_stores_its_flag()
     {
-        using var rig = new RunRig();
+        // The panel calls this tutorial once a dropped weapon has been picked up.
+        using var rig = new RunRig(beforeStart: r => r.Saved.SetWeaponUnlocked(r.Shotgun.weaponName, true));
         rig.Taps.Tap();
         var order = new List<string>();
 
@@ -136,7 +141,7 @@ public sealed class ProgressionTests
 
         rig.OpenPanelButton.Press();
         Assert.False(rig.World.Engine.UI.EventsEnabled);
-        rig.World.Seconds(0.4f);
+        rig.World.Seconds(RunRig.PanelTime);
         Assert.Equal(new[] { "callback, equip waiting: False" }, order);
         Assert.True(rig.HighlightEquip.Waiting);
         Assert.True(rig.World.Engine.UI.EventsEnabled);

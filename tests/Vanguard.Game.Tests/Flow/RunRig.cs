@@ -39,43 +39,6 @@ internal sealed class RunRig : IDisposable
         Coins = World.Add<CurrencyManager>("Coins");
         Menu = TuningMenu.Build(World.Engine);
         Factory = Menu.SceneObject.GetComponent<DebugMenuFactory>()!;
-
-        Canvas hud = UiFactory.CreateCanvas(World.Engine, "HUD", sortOrder: 0);
-        CurrencyObject = UiFactory.CreateRect(hud.RectTransform, "Coin Counter").SceneObject;
-        Progress = ProgressBarTemplates.Create(hud.RectTransform);
-        PromptLabel = UiFactory.CreateRect(hud.RectTransform, "Tap To Start").SceneObject;
-        PromptLabel.SetActive(false);
-        Prompt = hud.SceneObject.AddComponent<TapToStartManager>();
-        Prompt.tapToStartLabel = PromptLabel;
-        Prompt.input = Taps;
-        EngageLabel = UiFactory.CreateRect(hud.RectTransform, "Engage Label").SceneObject;
-        EngageLabel.SetActive(false);
-
-        SideButton = UiFactory.CreateRect(hud.RectTransform, "Side Button").SceneObject.AddComponent<UpgradeSideButton>();
-        OpenPanelButton = UiFactory.CreateButton(SideButton.Transform, "Open", "Upgrades");
-        PanelObject = UiFactory.CreateRect(hud.RectTransform, "Upgrade Panel").SceneObject;
-        Panel = PanelObject.AddComponent<UpgradePanel>();
-        Content = PanelObject.AddComponent<NewUpgradePanel>();
-        UpgradeWeaponButton = UiFactory.CreateButton(PanelObject.Transform, "Upgrade Weapon", "Upgrade");
-        EquipButton = UiFactory.CreateButton(PanelObject.Transform, "Equip", "Equip");
-        PanelObject.SetActive(false);
-        HighlightOpen = Highlight(hud, "Highlight Open", OpenPanelButton);
-        HighlightUpgrade = Highlight(hud, "Highlight Upgrade", UpgradeWeaponButton);
-        HighlightEquip = Highlight(hud, "Highlight Equip", EquipButton);
-
-        var bossBarObject = UiFactory.CreateRect(hud.RectTransform, "Boss Bar").SceneObject;
-        BossBar = bossBarObject.AddComponent<BossHpBar>();
-        bossBarObject.SetActive(false);
-
-        BuildPlayer();
-        BuildMaps(stagesPerMap, bossStage);
-
-        ArrowObject = World.AddObject("Closest Target Arrow");
-        Arrow = ArrowObject.AddComponent<ArrowClosestTarget>();
-        TutorialArrow = new SceneObject("Tutorial Arrow", Player.Transform);
-        TutorialArrow.SetActive(false);
-        DistanceView = new SceneObject("Range Ring", Player.Transform);
-
         Levels = new PlayerDataScriptable
         {
             PlayerLevelData =
@@ -90,6 +53,43 @@ internal sealed class RunRig : IDisposable
         Rifle = Weapon("Rifle", 50f);
         Shotgun = Weapon("Shotgun", 80f);
         Weapons = new PlayerWeaponDataScriptable { WeaponLevelData = { Rifle, Shotgun } };
+
+        Canvas hud = UiFactory.CreateCanvas(World.Engine, "HUD", sortOrder: 0);
+        CurrencyObject = UiFactory.CreateRect(hud.RectTransform, "Coin Counter").SceneObject;
+        Progress = ProgressBarTemplates.Create(hud.RectTransform);
+        PromptLabel = UiFactory.CreateRect(hud.RectTransform, "Tap To Start").SceneObject;
+        PromptLabel.SetActive(false);
+        Prompt = hud.SceneObject.AddComponent<TapToStartManager>();
+        Prompt.tapToStartLabel = PromptLabel;
+        Prompt.input = Taps;
+        EngageLabel = UiFactory.CreateRect(hud.RectTransform, "Engage Label").SceneObject;
+        EngageLabel.SetActive(false);
+
+        UpgradeScreenSet upgrades = UpgradeScreens.Create(hud.Transform, Weapons, Levels);
+        SideButton = upgrades.SideButton;
+        OpenPanelButton = upgrades.OpenButton;
+        Panel = upgrades.Panel;
+        PanelObject = Panel.SceneObject;
+        Content = upgrades.Content;
+        UpgradeWeaponButton = upgrades.WeaponUpgradeButton;
+        EquipButton = upgrades.EquipButton;
+        HighlightOpen = upgrades.HighlightOpenButton;
+        HighlightUpgrade = upgrades.HighlightUpgradeWeaponButton;
+        HighlightEquip = upgrades.HighlightEquipWeaponButton;
+
+        var bossBarObject = UiFactory.CreateRect(hud.RectTransform, "Boss Bar").SceneObject;
+        BossBar = bossBarObject.AddComponent<BossHpBar>();
+        bossBarObject.SetActive(false);
+
+        BuildPlayer();
+        BuildMaps(stagesPerMap, bossStage);
+
+        ArrowObject = World.AddObject("Closest Target Arrow");
+        Arrow = ArrowObject.AddComponent<ArrowClosestTarget>();
+        TutorialArrow = new SceneObject("Tutorial Arrow", Player.Transform);
+        TutorialArrow.SetActive(false);
+        DistanceView = new SceneObject("Range Ring", Player.Transform);
+
         new SavedProgress(World.Prefs).SetWeaponUnlocked(Rifle.weaponName, true);
         Setup.playerDataScriptable = Levels;
         Setup.hp = PlayerHP;
@@ -247,6 +247,12 @@ internal sealed class RunRig : IDisposable
     /// <summary>Where a stage's next-stage marker sits, at its far end.</summary>
     public static Vector3 NextOf(int stage) => new(stage * StageSpacing, 0f, 20f);
 
+    /// <summary>Seconds from a stage clear until the victory has played and the side button has slid in.</summary>
+    public float CelebrationTime => View.winTime + SideButton.dragTime + 0.1f;
+
+    /// <summary>Seconds an opening or closing of the upgrade panel takes, with a margin.</summary>
+    public const float PanelTime = 1f;
+
     /// <summary>The map's last gate has unlocked: the fade to black, the next map, the fade back.</summary>
     public void FinishMap()
     {
@@ -270,19 +276,13 @@ internal sealed class RunRig : IDisposable
         return service;
     }
 
-    private static HighlightButtonTutorial Highlight(Canvas hud, string name, Button button)
-    {
-        HighlightButtonTutorial highlight = UiFactory.CreateRect(hud.RectTransform, name).SceneObject.AddComponent<HighlightButtonTutorial>();
-        highlight.button = button;
-        return highlight;
-    }
-
     private void BuildPlayer()
     {
         Player = World.AddObject("Player");
         PlayerHP = Player.AddComponent<HP>();
         Movement = Player.AddComponent<JoystickMovement>();
         View = Player.AddComponent<PlayerView>();
+        View.winTime = 0.5f;
         Targets = Player.AddComponent<TestTargets>();
         Setup = Player.AddComponent<PlayerDataSetupBasedOnLevel>();
         var range = new SceneObject("Range", Player.Transform);

@@ -170,6 +170,11 @@ public sealed class RunTests
 
         toggle.UpdateValue(true);
         Assert.True(shown.SceneObject.ActiveSelf && hidden.SceneObject.ActiveSelf);
+
+        // The boss's screen bar is the boss road's: it stays hidden until the boss is met.
+        rig.BossBar.SceneObject.AddComponent<HPBar>();
+        toggle.UpdateValue(true);
+        Assert.False(rig.BossBar.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -225,6 +230,9 @@ public sealed class RunTests
         Assert.Equal(0, rig.Saved.LastClearedStateIndex);
         Assert.True(rig.Run.CanShowUpgradeButton);
         Assert.Equal(1, rig.ReportsOf(PublisherServices.LevelCompletedEvent));
+        Assert.True(rig.Movement.Paused && rig.View.Paused, "held while the victory plays");
+
+        rig.World.Seconds(rig.View.winTime + 0.05f);
         Assert.Equal(1, wins);
         Assert.False(rig.Movement.Paused);
         Assert.False(rig.View.Paused);

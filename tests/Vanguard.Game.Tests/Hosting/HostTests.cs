@@ -51,6 +51,8 @@ public sealed class HostTests : IDisposable
             { "'ui-demo' has no popups", new[] { "--headless", "--scene", "ui-demo", "--open-popup", "WinPopup" } },
             { "--headless", new[] { "--headless", "--screenshot", "shot.png" } },
             { "has none", new[] { "--headless", "--scene", "look-demo", "--open-tuning" } },
+            { "--map 9", new[] { "--headless", "--scene", "map-preview", "--map", "9" } },
+            { "--map picks the map of --scene map-preview", new[] { "--headless", "--map", "1" } },
             { $"'{file}' is a file", new[] { "--headless", "--data-dir", file } },
             { $"'{file}' is a file", new[] { "--data-dir", Path.Combine(file, "saves") } },
         };

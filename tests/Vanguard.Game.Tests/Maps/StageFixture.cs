@@ -8,21 +8,6 @@ using Vanguard.Game.Player;
 
 namespace Vanguard.Game.Tests.Maps;
 
-/// <summary>What one test stage holds.</summary>
-public sealed record StageSpec
-{
-    /// <summary>Enemy kinds per group.</summary>
-    public string[][] Groups { get; init; } = Array.Empty<string[]>();
-
-    public WeaponDefinition? Weapon { get; init; }
-
-    public bool Door { get; init; }
-
-    public bool Crate { get; init; }
-
-    public float UnlockSpeed { get; init; } = 1f;
-}
-
 /// <summary>
 /// Small code-built maps for the map and stage tests: 16 x 20 stages laid along +Z with a 4-unit gap between
 /// them, a ground collider, start/next/gate markers, a gate with a trigger volume and soldiers in groups.
@@ -131,65 +116,4 @@ public static class StageFixture
         marker.Transform.LocalPosition = at;
         return marker;
     }
-}
-
-/// <summary>A world with the services a map needs, a map manager, and a player collider to walk around.</summary>
-public sealed class MapWorld : IDisposable
-{
-    public MapWorld()
-    {
-        World = new TestWorld();
-        World.Add<UpdateService>("Update Service");
-        Signals = World.Add<GameEventsManager>("Signals");
-        Manager = World.Add<MapManager>("Map Manager");
-        Player = new SceneObject("Player") { Layer = PhysicsLayers.Player };
-        Player.Transform.Position = new Vector3(-100f, 0f, -100f);
-        Player.AddComponent<SphereCollider>().Radius = 0.4f;
-        World.Engine.AddToScene(Player);
-    }
-
-    public TestWorld World { get; }
-
-    public GameEventsManager Signals { get; }
-
-    public MapManager Manager { get; }
-
-    public SceneObject Player { get; }
-
-    public Map Map => Manager.CurrentMap!;
-
-    public Map Load(Template<Map> template, int lastCleared)
-    {
-        Manager.allMaps.Clear();
-        Manager.allMaps.Add(template);
-        Manager.LoadMap(0, lastCleared);
-        World.Frame();
-        return Map;
-    }
-
-    /// <summary>Kills every living enemy of a stage, one after another.</summary>
-    public void KillAll(State state)
-    {
-        foreach (SceneObject enemy in state.CurrentEnemiesActive!.AllEnemies.ToList())
-        {
-            enemy.GetComponent<HP>()!.Kill();
-        }
-    }
-
-    /// <summary>Walks the player into a stage's gate and waits until it has unlocked.</summary>
-    public void UnlockByStanding(State state)
-    {
-        GateUnlock gate = state.CurrentGateUnlock!;
-        Player.Transform.Position = gate.Transform.Position + new Vector3(0f, 0.5f, 0f);
-        for (int i = 0; i < 600 && !gate.Unlocked; i++)
-        {
-            World.Frame();
-        }
-
-        Assert.True(gate.Unlocked, "the gate did not unlock while the player stood in it");
-        Player.Transform.Position = new Vector3(-100f, 0f, -100f);
-        World.Frame();
-    }
-
-    public void Dispose() => World.Dispose();
 }

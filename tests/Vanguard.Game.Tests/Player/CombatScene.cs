@@ -47,9 +47,7 @@ internal sealed class CombatScene : IDisposable
             bullet.barrelLM = LayerMask.FromNames("Barrel");
             bullet.boxesLM = LayerMask.FromNames("Box");
             bullet.explosionForce = 100f;
-            SphereCollider trigger = root.AddComponent<SphereCollider>();
-            trigger.IsTrigger = true;
-            trigger.Radius = 0.2f;
+            bullet.hitRadius = 0.2f;
             DestroyAfterSeconds lifetime = root.AddComponent<DestroyAfterSeconds>();
             lifetime.timeToDestroy = life;
             lifetime.bullet = bullet;

@@ -15,7 +15,7 @@ public sealed class MapFileReader
         AllowTrailingCommas = true,
     };
 
-    private static readonly string[] MapFields = { "name", "stages" };
+    private static readonly string[] MapFields = { "name", "theme", "stages" };
 
     private static readonly string[] StageFields =
     {
@@ -63,6 +63,7 @@ public sealed class MapFileReader
 
         CheckFields(root, MapFields, "");
         string name = String(root, "name", "") ?? "";
+        string theme = String(root, "theme", "") ?? MapThemes.Default;
         var stages = new List<StageData>();
         if (!root.TryGetProperty("stages", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
         {
@@ -79,7 +80,7 @@ public sealed class MapFileReader
             stage = null;
         }
 
-        return new MapData(file, name, stages);
+        return new MapData(file, name, stages, theme);
     }
 
     private StageData ReadStage(JsonElement s, int index)

@@ -14,10 +14,11 @@ public static class MapValidator
 {
     public const float CellSize = 0.25f;
     public const float AgentRadius = 0.4f;
+    public const float MaxGroundSide = 200f;
 
     public static readonly string[] EnemyKinds = { "soldier", "heavy", "dog", "turret", "boss" };
-    public static readonly string[] GroundTextures = { "paving", "grass", "dirt", "concrete", "sand" };
-    public static readonly string[] WallLooks = { "concrete", "brick", "fence", "hedge", "barrier" };
+    public static readonly string[] GroundTextures = { "paving", "grass", "dirt", "concrete", "sand", "snow" };
+    public static readonly string[] WallLooks = { "concrete", "brick", "fence", "hedge", "barrier", "sandstone", "timber" };
 
     /// <summary>Every fault of <paramref name="map"/>; empty when it is sound.</summary>
     /// <param name="weaponExists">Whether a weapon of that asset name exists (the weapons catalogue).</param>
@@ -27,6 +28,11 @@ public static class MapValidator
         if (map.Stages.Count == 0)
         {
             faults.Add(new MapFault(map.File, null, "stages", "a map needs at least one stage"));
+        }
+
+        if (!MapThemes.IsKnown(map.Theme))
+        {
+            faults.Add(new MapFault(map.File, null, "theme", $"unknown theme \"{map.Theme}\" (known: {string.Join(", ", MapThemes.Names)})"));
         }
 
         for (int i = 0; i < map.Stages.Count; i++)
@@ -56,6 +62,13 @@ public static class MapValidator
         if (!(s.GroundSize.X >= 4f && s.GroundSize.Y >= 4f))
         {
             Fault("ground.size", $"the ground must be at least 4 x 4, not {s.GroundSize.X} x {s.GroundSize.Y}");
+            return;
+        }
+
+        // The walk grid has a cell per quarter unit; a huge ground would overflow it long before it made sense.
+        if (s.GroundSize.X > MaxGroundSide || s.GroundSize.Y > MaxGroundSide)
+        {
+            Fault("ground.size", $"the ground must be at most {MaxGroundSide} x {MaxGroundSide}, not {s.GroundSize.X} x {s.GroundSize.Y}");
             return;
         }
 

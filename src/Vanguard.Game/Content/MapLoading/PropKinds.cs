@@ -13,6 +13,12 @@ public static class PropKinds
         ["tree"] = new Vector3(0.8f, 4f, 0.8f),
         ["rock"] = new Vector3(1.6f, 0.9f, 1.3f),
         ["lamp"] = new Vector3(0.3f, 3.5f, 0.3f),
+        ["palm"] = new Vector3(0.6f, 4.5f, 0.6f),
+        ["cactus"] = new Vector3(0.7f, 2f, 0.7f),
+        ["tent"] = new Vector3(3f, 2.2f, 3.4f),
+        ["pine"] = new Vector3(1f, 4.5f, 1f),
+        ["snowbank"] = new Vector3(2.4f, 0.7f, 1.2f),
+        ["tower"] = new Vector3(1.8f, 5f, 1.8f),
     };
 
     public static IEnumerable<string> Names => Footprints.Keys;

@@ -22,7 +22,8 @@ public static class StageBuilder
     /// <summary>The map template; <paramref name="findWeapon"/> resolves a stage's weapon by asset name.</summary>
     public static Template<Map> MapTemplate(MapData data, Func<string, WeaponDefinition?> findWeapon)
     {
-        var stages = data.Stages.Select((s, i) => StageTemplate(s, i, findWeapon)).ToList();
+        MapTheme theme = MapThemes.Get(data.Theme);
+        var stages = data.Stages.Select((s, i) => StageTemplate(s, i, findWeapon, theme)).ToList();
         string name = string.IsNullOrEmpty(data.Name) ? Path.GetFileNameWithoutExtension(data.File) : data.Name;
         return new Template<Map>(name, () =>
         {
@@ -30,6 +31,7 @@ public static class StageBuilder
             Map map = root.AddComponent<Map>();
             map.mapInstanceContainer = new SceneObject("Stages", root.Transform).Transform;
             map.standingGroundLayerMask = LayerMask.FromLayers(PhysicsLayers.Ground);
+            root.AddComponent<MapLook>().theme = theme;
             map.stateTemplates.AddRange(stages);
             map.navigationSettings = new NavMeshBakeSettings
             {
@@ -41,8 +43,9 @@ public static class StageBuilder
         });
     }
 
-    public static Template<State> StageTemplate(StageData s, int index, Func<string, WeaponDefinition?> findWeapon)
+    public static Template<State> StageTemplate(StageData s, int index, Func<string, WeaponDefinition?> findWeapon, MapTheme? theme = null)
     {
+        MapTheme look = theme ?? MapThemes.Get(MapThemes.Default);
         string name = string.IsNullOrEmpty(s.Name) ? $"Stage {index}" : s.Name;
         Template<GateUnlock> gateTemplate = GateTemplate(s.UnlockSpeed);
         Template<MapEnemiesActive> rosterTemplate = RosterTemplate(name, s.EnemyGroups);
@@ -59,7 +62,7 @@ public static class StageBuilder
             state.mapEnemiesActiveTemplate = rosterTemplate;
             state.unlockWeapon = s.Weapon != null ? findWeapon(s.Weapon) : null;
 
-            Ground(content.Transform, s);
+            Ground(content.Transform, s, look);
             foreach (BlockData wall in s.Walls)
             {
                 Block(content.Transform, "Wall", wall);
@@ -185,7 +188,7 @@ public static class StageBuilder
         return marker;
     }
 
-    private static void Ground(Transform parent, StageData s)
+    private static void Ground(Transform parent, StageData s, MapTheme theme)
     {
         float w = s.GroundSize.X, l = s.GroundSize.Y;
         var ground = new SceneObject("Ground", parent) { Layer = PhysicsLayers.Ground };
@@ -200,8 +203,8 @@ public static class StageBuilder
 
         // The land around the stage, so it reads as a place rather than a slab in the void; sinks with the stage.
         Mesh(ground.Transform, "Surroundings", PrimitiveMesh.Plane, new Vector3(0f, -0.06f, 0f), new Vector3(w + 24f, 1f, l),
-            GroundMaterial(s.GroundTexture == "grass" ? "dirt" : "grass", w + 24f, l));
-        Mesh(ground.Transform, "Foundation", PrimitiveMesh.Cube, new Vector3(0f, -2.6f, 0f), new Vector3(w + 24f, 5f, l), Paint("#3B3F36", "Foundation"));
+            GroundMaterial(s.GroundTexture == theme.Surroundings ? theme.SurroundingsAlt : theme.Surroundings, w + 24f, l));
+        Mesh(ground.Transform, "Foundation", PrimitiveMesh.Cube, new Vector3(0f, -2.6f, 0f), new Vector3(w + 24f, 5f, l), new Material(theme.Foundation, "Foundation"));
     }
 
     // Generated once: every dirt stage shares the same pixels.
@@ -221,6 +224,10 @@ public static class StageBuilder
         return tex;
     });
 
+    private static readonly Lazy<Texture> Sand = new(() => GroundTextures.Sand());
+
+    private static readonly Lazy<Texture> Snow = new(() => GroundTextures.Snow());
+
     private static Material GroundMaterial(string texture, float w, float l)
     {
         Vector2 tiles = new(w / 2f, l / 2f);
@@ -229,7 +236,8 @@ public static class StageBuilder
             "grass" => new Material(Color.White, "Grass") { MainTexture = GroundTextures.Grass(), TextureScale = tiles / 2f },
             "dirt" => new Material(Color.White, "Dirt") { MainTexture = Dirt.Value, TextureScale = tiles / 2f },
             "concrete" => new Material(Color.FromHex("#B8BCC2"), "Concrete") { MainTexture = GroundTextures.Paving(), TextureScale = tiles / 2f },
-            "sand" => new Material(Color.FromHex("#E6D3A3"), "Sand") { MainTexture = GroundTextures.Paving(), TextureScale = tiles / 3f },
+            "sand" => new Material(Color.White, "Sand") { MainTexture = Sand.Value, TextureScale = tiles / 2f },
+            "snow" => new Material(Color.White, "Snow") { MainTexture = Snow.Value, TextureScale = tiles / 2f },
             _ => new Material(Color.White, "Paving") { MainTexture = GroundTextures.Paving(), TextureScale = tiles / 4f },
         };
     }
@@ -260,6 +268,17 @@ public static class StageBuilder
             case "hedge":
                 Mesh(block.Transform, "Body", PrimitiveMesh.Cube, new Vector3(0f, s.Y / 2f, 0f), s, Paint("#3F7A3A", "Hedge")).CastsShadow = true;
                 Mesh(block.Transform, "Top", PrimitiveMesh.Cube, new Vector3(0f, s.Y, 0f), new Vector3(s.X * 0.96f, 0.12f, s.Z * 0.96f), Paint("#4E9446", "HedgeTop"));
+                break;
+            case "sandstone":
+                Mesh(block.Transform, "Body", PrimitiveMesh.Cube, new Vector3(0f, s.Y / 2f, 0f), s, Paint("#D2B07A", "Sandstone")).CastsShadow = true;
+                Mesh(block.Transform, "Cap", PrimitiveMesh.Cube, new Vector3(0f, s.Y + 0.06f, 0f), new Vector3(s.X + 0.14f, 0.12f, s.Z + 0.14f), Paint("#B8945E", "SandstoneCap"));
+                Mesh(block.Transform, "Band", PrimitiveMesh.Cube, new Vector3(0f, s.Y * 0.35f, 0f), new Vector3(s.X + 0.04f, 0.1f, s.Z + 0.04f), Paint("#C29F69", "SandstoneBand"));
+                break;
+            case "timber":
+                // A palisade of logs with a snow-dusted top rail.
+                Mesh(block.Transform, "Body", PrimitiveMesh.Cube, new Vector3(0f, s.Y / 2f, 0f), s, Paint("#6E4F35", "Timber")).CastsShadow = true;
+                Posts(block.Transform, s, Paint("#5A3F29", "TimberPost"));
+                Mesh(block.Transform, "Snow", PrimitiveMesh.Cube, new Vector3(0f, s.Y + 0.05f, 0f), new Vector3(s.X + 0.12f, 0.1f, s.Z + 0.12f), Paint("#F2F6FA", "TimberSnow"));
                 break;
             case "barrier":
                 Mesh(block.Transform, "Field", PrimitiveMesh.Cube, new Vector3(0f, s.Y / 2f, 0f), s,
@@ -332,6 +351,48 @@ public static class StageBuilder
                 break;
             case "rock":
                 Mesh(t, "Rock", PrimitiveMesh.Sphere, new Vector3(0f, 0.35f, 0f), new Vector3(f.X, f.Y, f.Z), Paint("#8A8578", "Rock"), new Vector3(0f, 20f, 8f)).CastsShadow = true;
+                break;
+            case "palm":
+                Mesh(t, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0f, 1.7f, 0f), new Vector3(0.3f, 3.4f, 0.3f), Paint("#8A6A45", "PalmTrunk"), new Vector3(6f, 0f, 4f)).CastsShadow = true;
+                for (int i = 0; i < 5; i++)
+                {
+                    float yaw = i * 72f;
+                    Mesh(t, "Frond", PrimitiveMesh.Cube, new Vector3(0.7f * MathF.Sin(yaw * MathF.PI / 180f), 3.45f, 0.7f * MathF.Cos(yaw * MathF.PI / 180f)),
+                        new Vector3(0.5f, 0.06f, 1.8f), Paint("#4E8F3A", "PalmFrond"), new Vector3(-18f, yaw, 0f)).CastsShadow = true;
+                }
+
+                break;
+            case "cactus":
+                Material green = Paint("#5D8C4A", "Cactus");
+                Mesh(t, "Stem", PrimitiveMesh.Capsule, new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f), green).CastsShadow = true;
+                Mesh(t, "ArmLeft", PrimitiveMesh.Capsule, new Vector3(-0.35f, 1.2f, 0f), new Vector3(0.3f, 0.8f, 0.3f), green).CastsShadow = true;
+                Mesh(t, "ArmRight", PrimitiveMesh.Capsule, new Vector3(0.35f, 0.9f, 0f), new Vector3(0.28f, 0.6f, 0.28f), green);
+                break;
+            case "tent":
+                Mesh(t, "Canvas", PrimitiveMesh.Cone, new Vector3(0f, f.Y / 2f, 0f), new Vector3(f.X, f.Y, f.Z), Paint("#7D7A55", "TentCanvas")).CastsShadow = true;
+                Mesh(t, "Flap", PrimitiveMesh.Cube, new Vector3(0f, 0.45f, -f.Z * 0.36f), new Vector3(0.7f, 0.9f, 0.05f), Paint("#4E4C34", "TentFlap"));
+                break;
+            case "pine":
+                Mesh(t, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 1.2f, 0.3f), Paint("#5C4330", "PineTrunk")).CastsShadow = true;
+                Mesh(t, "Low", PrimitiveMesh.Cone, new Vector3(0f, 1.9f, 0f), new Vector3(2.2f, 1.9f, 2.2f), Paint("#2F5E46", "PineNeedles")).CastsShadow = true;
+                Mesh(t, "High", PrimitiveMesh.Cone, new Vector3(0f, 3.1f, 0f), new Vector3(1.5f, 1.6f, 1.5f), Paint("#386B51", "PineNeedlesHigh")).CastsShadow = true;
+                Mesh(t, "Snow", PrimitiveMesh.Cone, new Vector3(0f, 3.85f, 0f), new Vector3(0.8f, 0.7f, 0.8f), Paint("#F4F8FB", "PineSnow"));
+                break;
+            case "snowbank":
+                Mesh(t, "Drift", PrimitiveMesh.Sphere, new Vector3(0f, 0.15f, 0f), new Vector3(f.X, f.Y, f.Z), Paint("#F1F5FA", "Snowbank")).CastsShadow = true;
+                Mesh(t, "Cap", PrimitiveMesh.Sphere, new Vector3(0.3f, 0.35f, 0.1f), new Vector3(f.X * 0.55f, f.Y * 0.6f, f.Z * 0.6f), Paint("#FFFFFF", "SnowbankCap"));
+                break;
+            case "tower":
+                // A watchtower on four legs: a platform and a roof, readable from above as a square with a hatch.
+                Material wood = Paint("#7B5A3B", "TowerWood");
+                foreach ((float x, float z) in new[] { (-0.75f, -0.75f), (0.75f, -0.75f), (-0.75f, 0.75f), (0.75f, 0.75f) })
+                {
+                    Mesh(t, "Leg", PrimitiveMesh.Cube, new Vector3(x, 1.8f, z), new Vector3(0.18f, 3.6f, 0.18f), wood).CastsShadow = true;
+                }
+
+                Mesh(t, "Platform", PrimitiveMesh.Cube, new Vector3(0f, 3.6f, 0f), new Vector3(f.X, 0.2f, f.Z), wood).CastsShadow = true;
+                Mesh(t, "Rail", PrimitiveMesh.Cube, new Vector3(0f, 4.05f, 0f), new Vector3(f.X, 0.7f, f.Z), Paint("#6A4C31", "TowerRail"));
+                Mesh(t, "Roof", PrimitiveMesh.Cone, new Vector3(0f, 4.8f, 0f), new Vector3(f.X + 0.4f, 0.8f, f.Z + 0.4f), Paint("#8E3B2E", "TowerRoof")).CastsShadow = true;
                 break;
             case "lamp":
                 Mesh(t, "Pole", PrimitiveMesh.Cylinder, new Vector3(0f, f.Y / 2f, 0f), new Vector3(0.14f, f.Y, 0.14f), Paint("#3E4347", "LampPole"));

@@ -80,7 +80,7 @@ public static class CombatTemplates
     /// <summary>How a bullet looks: its name, glow colour, size and shape.</summary>
     public readonly record struct BulletLook(string Name, string Hex, Vector3 Size, PrimitiveMesh Mesh);
 
-    /// <summary>A bullet template: trigger sphere on the "Bullet" layer, glowing model, lifetime, masks by side.</summary>
+    /// <summary>A bullet template: a swept hit sphere on the "Bullet" layer, glowing model, lifetime, masks by side.</summary>
     public static Template<Bullet> BulletTemplate(BulletLook look, float speed, float life, bool isPlayer, Action<SceneObject, Bullet>? extra = null)
     {
         Material? glow = null;
@@ -94,10 +94,7 @@ public static class CombatTemplates
             bullet.explosionForce = BoxPush;
             bullet.hitVFXTemplate = isPlayer ? HitSparks : PlayerHitSparks;
             SetMasks(bullet, isPlayer);
-            SphereCollider trigger = root.AddComponent<SphereCollider>();
-            trigger.IsTrigger = true;
-            trigger.Radius = MathF.Max(0.15f, look.Size.X * 0.75f);
-            trigger.Center = Vector3.Zero;
+            bullet.hitRadius = MathF.Max(0.15f, look.Size.X * 0.75f);
 
             // Flying at chest height; the model turns to face the flight while the root keeps its fired facing.
             var model = new SceneObject("Model", root.Transform);

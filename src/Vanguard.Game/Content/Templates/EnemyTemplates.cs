@@ -20,9 +20,7 @@ namespace Vanguard.Game.Content.Templates;
 /// "EnemyLocator" child for the player's targeting. The kinds read apart from above by shape before colour:
 /// the rifleman is a slim red figure with a cap, the heavy a broad dark-red figure with a minigun, the dog a long
 /// low tan body, the turret a grey squat drum with twin barrels and a red range ring, the boss a giant in black
-/// and red. Numbers are the game's balance against a first-level player (40 health, a rifle of about 30 damage a second):
-/// a soldier falls in about a second and takes about 10 s to kill the player alone, a heavy or turret needs a few
-/// seconds of fire, the boss about 15 s with a few upgrades.
+/// and red. Numbers are the game's balance (player: 40–100 health, about 5 units a second).
 /// </remarks>
 public static class EnemyTemplates
 {
@@ -33,40 +31,41 @@ public static class EnemyTemplates
     {
         public const float SoldierHP = 30f;
         public const float SoldierSpeed = 3.2f;
-        public const float SoldierDamage = 5f;
+        public const float SoldierDamage = 8f;
         public const float SoldierStrikeSeconds = 1.2f;
-        public const float SoldierCoins = 4f;
+        // Coins are tuned with the upgrade costs: the first stage's three soldiers pay for the first upgrade (docs/balance.md).
+        public const float SoldierCoins = 10f;
 
-        public const float HeavyHP = 70f;
+        public const float HeavyHP = 90f;
         public const float HeavySpeed = 2.2f;
-        public const float HeavyDamage = 8f;
-        public const float HeavyGunDamage = 3f;
-        public const float HeavyShotSeconds = 1.8f;
+        public const float HeavyDamage = 12f;
+        public const float HeavyGunDamage = 5f;
+        public const float HeavyShotSeconds = 1.6f;
         public const float HeavyKeepAway = 6f;
-        public const float HeavyCoins = 10f;
+        public const float HeavyCoins = 25f;
 
         public const float DogHP = 14f;
         public const float DogSpeed = 5.2f;
-        public const float DogBlast = 14f;
-        public const float DogCoins = 5f;
+        public const float DogBlast = 18f;
+        public const float DogCoins = 8f;
 
         public const float TurretHP = 70f;
-        public const float TurretGunDamage = 4f;
-        public const float TurretShotSeconds = 1.5f;
+        public const float TurretGunDamage = 7f;
+        public const float TurretShotSeconds = 1.3f;
         public const float TurretReach = 11f;
-        public const float TurretCoins = 12f;
+        public const float TurretCoins = 25f;
 
-        public const float BossHP = 500f;
+        public const float BossHP = 800f;
         public const float BossSpeed = 2.4f;
-        public const float BossDamage = 12f;
+        public const float BossDamage = 16f;
         public const float BossStrikeSeconds = 1.6f;
-        public const float BossCoins = 60f;
-        public const float GrenadeDamage = 14f;
+        public const float BossCoins = 150f;
+        public const float GrenadeDamage = 18f;
         public const float GrenadeRadius = 2.4f;
         public const float GrenadeFuse = 2.3f;
 
         public const float BarrelHP = 10f;
-        public const float BarrelDamage = 60f;
+        public const float BarrelDamage = 35f;
         public const float BarrelRadius = 3.2f;
     }
 

@@ -63,7 +63,6 @@ internal static class UpgradePanelLayout
         button.Colors = ColorBlock.Lighten;
         button.Clicked += () => panel.SwitchTab(index);
         button.Clicked += UpgradeScreens.PlayClick(button);
-        Fill(tab.Transform, "Gloss", new Color(1f, 1f, 1f, 0.07f), Sprite.Rounded(16f), 6f, 36f, 6f, 4f);
 
         RectTransform icon = UiFactory.CreateRect(tab.Transform, "Icon").Place(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(64f, 44f), new Vector2(0.5f));
         if (index == 0)
@@ -109,7 +108,7 @@ internal static class UpgradePanelLayout
         burst.flash = Fill(well, "Flash", new Color(1f, 1f, 1f, 0f), Sprite.Rounded(24f));
         burst.sound = GameSounds.LevelUp;
 
-        Text name = Label(well, "Title", title, 40f, P.Text, TextAlignment.Center, new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(300f, 48f), new Vector2(0.5f, 0f));
+        Text name = Label(well, "Title", title, 40f, P.Text, TextAlignment.Center, new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(250f, 48f), new Vector2(0.5f, 0f));
         name.ShadowOffset = 3f;
         return well;
     }
@@ -129,7 +128,7 @@ internal static class UpgradePanelLayout
         panel.weaponUpgradeAnimator = punch.SceneObject.GetComponent<Animator>();
         panel.weaponPurchaseFeedback = burst;
         panel.currentWeaponName = well.Find("Title")!.SceneObject.GetComponent<Text>();
-        panel.currentWeaponImage = Picture(punch, new Vector2(350f, 192f));
+        panel.currentWeaponImage = Picture(punch, new Vector2(370f, 204f));
 
         // A weapon just unlocked gets a bigger, golden burst.
         RectTransform unlockFx = UiFactory.CreateRect(well, "Unlock Burst").Place(new Vector2(0.5f), new Vector2(0f, 24f), new Vector2(10f, 10f));
@@ -225,7 +224,7 @@ internal static class UpgradePanelLayout
     {
         Image bg = UiFactory.CreateImage(holder, "Equip Button", new Color(0f, 1f, 0f, 1f), Sprite.Rounded(22f));
         bg.AsRect().Stretch();
-        Fill(bg.Transform, "Shade", new Color(0f, 0.12f, 0.05f, 0.42f), Sprite.Rounded(22f));
+        Fill(bg.Transform, "Shade", new Color(0f, 0f, 0f, 0.3f), Sprite.Rounded(22f));
         Fill(bg.Transform, "Lip", new Color(0f, 0f, 0f, 0.25f), Sprite.Rounded(22f), 0f, 0f, 0f, 88f);
         Fill(bg.Transform, "Gloss", new Color(1f, 1f, 1f, 0.12f), Sprite.Rounded(16f), 8f, 54f, 8f, 5f);
         Button b = bg.SceneObject.AddComponent<Button>();

@@ -16,7 +16,8 @@ namespace Vanguard.Game.Content.Templates;
 /// </summary>
 /// <remarks>
 /// Laid out at the 1280x720 reference: the card keeps clear of the top-right corner (the coin counter, 78 deep)
-/// and the top-left corner (the tuning gear). The panel starts inactive and unbound; the run binds it
+/// and the top-left corner (the tuning gear). A coin counter already on the HUD is moved above the panel. The
+/// panel starts inactive and unbound; the run binds it
 /// (<see cref="NewUpgradePanel.Bind"/>) when it first runs and opens it through the shell.
 /// </remarks>
 public static class UpgradeScreens
@@ -41,6 +42,15 @@ public static class UpgradeScreens
         UpgradePanel shell = Shell(hudCanvas, out RectTransform card);
         shell.upgradeSideButton = side;
         NewUpgradePanel content = UpgradePanelLayout.Build(card, weapons, levels, shell, out UpgradePanelLayout.Parts parts);
+
+        // The coin counter stays bright above the panel's darkening, so a purchase counts down in sight.
+        foreach (CurrencyUI counter in hudCanvas.SceneObject.GetComponentsInChildren<CurrencyUI>(includeInactive: true))
+        {
+            if (counter.Transform.Parent == hudCanvas)
+            {
+                counter.Transform.SetAsLastSibling();
+            }
+        }
 
         // One darkening and one arrow serve the three highlights, which never overlap.
         Image overlay = UiFactory.CreateImage(hudCanvas, "Tutorial Overlay", Backdrop, Sprite.Rectangle);
@@ -88,14 +98,12 @@ public static class UpgradeScreens
     /// <summary>The button on the right edge: a glossy square with a double chevron and its caption.</summary>
     private static UpgradeSideButton SideButton(Transform hud, out Button button, out SceneObject group)
     {
-        RectTransform root = UiFactory.CreateRect(hud, "Upgrade Side Button").Place(new Vector2(1f, 0.6f), new Vector2(-22f, 0f), new Vector2(132f, 152f), new Vector2(1f, 0.5f));
+        // Pivot and container at the centre: the container's local position is its anchored one from the start.
+        RectTransform root = UiFactory.CreateRect(hud, "Upgrade Side Button").Place(new Vector2(1f, 0.6f), new Vector2(-88f, 0f), new Vector2(132f, 152f), new Vector2(0.5f));
         RectTransform container = UiFactory.CreateRect(root, "Container").Place(new Vector2(0.5f), Vector2.Zero, new Vector2(132f, 152f));
-        UpgradeSideButton side = root.SceneObject.AddComponent<UpgradeSideButton>();
-        side.container = container;
-        side.dragTime = 0.6f;
 
         Image lip = UiFactory.CreateImage(container, "Button", Color.FromHex("#1F4FA8"), Sprite.Rounded(28f));
-        lip.AsRect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(116f, 116f), new Vector2(0.5f, 1f));
+        lip.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(116f, 116f), new Vector2(0.5f));
         Image face = Fill(lip.Transform, "Face", P.Accent, Sprite.Rounded(28f), 0f, 8f, 0f, 0f);
         Fill(face.Transform, "Gloss", new Color(1f, 1f, 1f, 0.2f), Sprite.Rounded(22f), 7f, 54f, 7f, 6f);
         Img(face.Transform, "Chevron", P.Text, Sprite.Icon(SpriteShape.IconChevronUp), new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(56f, 40f));
@@ -108,8 +116,12 @@ public static class UpgradeScreens
         Image pill = Img(container, "Caption Background", P.Panel.WithAlpha(0.92f), Sprite.Rounded(16f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(132f, 34f), new Vector2(0.5f, 0f));
         Text caption = Label(pill.Transform, "Caption", "UPGRADES", 21f, P.Text, TextAlignment.Center, new Vector2(0.5f), Vector2.Zero, new Vector2(120f, 28f));
         caption.ShadowOffset = 1.5f;
-        container.SceneObject.AddComponent<UI.PromptMotion>().pulseScale = 1.05f;
+        button.SceneObject.AddComponent<UI.PromptMotion>().pulseScale = 1.05f;
         group = root.SceneObject;
+
+        // Added once its container is set: it takes its shown place and hides when created.
+        var side = new UpgradeSideButton { container = container, dragTime = 0.6f };
+        root.SceneObject.AddComponent(side);
         return side;
     }
 
@@ -136,7 +148,7 @@ public static class UpgradeScreens
 
         Button close = UiFactory.CreateIconButton(card, "Close", SpriteShape.IconCross, shell.Close, Color.FromHex("#E5484D"));
         close.AsRect().Place(new Vector2(1f, 1f), new Vector2(-22f, -26f), new Vector2(56f, 56f), new Vector2(1f, 1f));
-        close.Shortcut = ButtonShortcut.Back;
+        close.Clicked += PlayClick(close);
         if (close.TargetGraphic is Image bg)
         {
             bg.OutlineWidth = 3f;

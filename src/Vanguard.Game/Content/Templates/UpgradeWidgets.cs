@@ -111,17 +111,18 @@ internal static class UpgradeWidgets
         maxContainer = max.SceneObject;
     }
 
-    /// <summary>A round arrow button on a showcase's edge.</summary>
+    /// <summary>A round arrow button in a showcase's bottom corner, beside the name.</summary>
     public static Button ArrowButton(Transform parent, string name, bool left, Action onClick)
     {
         Button b = UiFactory.CreateIconButton(parent, name, left ? SpriteShape.IconChevronLeft : SpriteShape.IconChevronRight, onClick, Color.FromHex("#2F3A52"));
-        b.AsRect().Place(new Vector2(left ? 0f : 1f, 0.5f), new Vector2(left ? 14f : -14f, 10f), new Vector2(62f, 62f), new Vector2(left ? 0f : 1f, 0.5f));
+        b.AsRect().Place(new Vector2(left ? 0f : 1f, 0f), new Vector2(left ? 24f : -24f, 42f), new Vector2(56f, 56f), new Vector2(left ? 0f : 1f, 0f));
         if (b.TargetGraphic is Image bg)
         {
             bg.OutlineWidth = 3f;
             bg.OutlineColor = new Color(1f, 1f, 1f, 0.18f);
         }
 
+        b.Clicked += UpgradeScreens.PlayClick(b);
         return b;
     }
 

@@ -46,14 +46,16 @@ public sealed class WeaponPageDots : Component
         }
 
         _shown = current;
-        float x = -(count - 1) * 11f;
+        const float small = 12f, wide = 30f, gap = 10f;
+        float total = count > 0 ? (count - 1) * (small + gap) + wide : 0f;
+        float x = -total / 2f;
         for (int i = 0; i < count; i++)
         {
             bool on = i == current;
-            float w = on ? 30f : 12f;
+            float w = on ? wide : small;
             _dots[i].Color = on ? lit : dim;
-            _dots[i].AsRect().Place(new Vector2(0.5f), new Vector2(x + (on ? 0f : 0f), 0f), new Vector2(w, 12f));
-            x += 22f + (on ? 9f : 0f);
+            _dots[i].AsRect().Place(new Vector2(0.5f), new Vector2(x, 0f), new Vector2(w, small), new Vector2(0f, 0.5f));
+            x += w + gap;
         }
     }
 }

@@ -65,6 +65,9 @@ public static class WeaponViews
             var root = new SceneObject(name + "View");
             GunView gunView = root.AddComponent<GunView>();
             var body = new SceneObject("Model", root.Transform);
+
+            // A little larger than life, so the weapon reads in the soldier's hands from the high camera.
+            body.Transform.LocalScale = new Vector3(1.25f);
             Transform muzzle = model(body.Transform, Glow(accent, name + "Accent", 1.2f));
             gunView.bulletOriginPoint = muzzle;
             gunView.projectileTemplate = bullet;
@@ -109,9 +112,9 @@ public static class WeaponViews
         Mesh(m, "Stock", PrimitiveMesh.Cube, new Vector3(0f, -0.02f, -0.12f), new Vector3(0.09f, 0.13f, 0.26f), light);
         Mesh(m, "Body", PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.18f), new Vector3(0.11f, 0.14f, 0.42f), metal);
         Mesh(m, "Magazine", PrimitiveMesh.Cube, new Vector3(0f, -0.12f, 0.18f), new Vector3(0.07f, 0.16f, 0.09f), metal, new Vector3(-12f, 0f, 0f));
-        Mesh(m, "Barrel", PrimitiveMesh.Cylinder, new Vector3(0f, 0.02f, 0.58f), new Vector3(0.05f, 0.2f, 0.05f), metal, new Vector3(90f, 0f, 0f));
+        Mesh(m, "Barrel", PrimitiveMesh.Cylinder, new Vector3(0f, 0.02f, 0.55f), new Vector3(0.05f, 0.32f, 0.05f), metal, new Vector3(90f, 0f, 0f));
         Mesh(m, "Stripe", PrimitiveMesh.Cube, new Vector3(0f, 0.075f, 0.2f), new Vector3(0.04f, 0.02f, 0.5f), accent);
-        return Joint(m, HumanoidFigure.Muzzle, new Vector3(0f, 0.02f, 0.8f));
+        return Joint(m, HumanoidFigure.Muzzle, new Vector3(0f, 0.02f, 0.74f));
     }
 
     private static Transform ShotgunModel(Transform m, Material accent)
@@ -120,11 +123,11 @@ public static class WeaponViews
         Material metal = Paint("#30343A", "ShotgunMetal");
         Mesh(m, "Stock", PrimitiveMesh.Cube, new Vector3(0f, -0.03f, -0.12f), new Vector3(0.12f, 0.15f, 0.26f), wood);
         Mesh(m, "Body", PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.12f), new Vector3(0.18f, 0.15f, 0.3f), metal);
-        Mesh(m, "BarrelL", PrimitiveMesh.Cylinder, new Vector3(-0.045f, 0.02f, 0.46f), new Vector3(0.08f, 0.2f, 0.08f), metal, new Vector3(90f, 0f, 0f));
-        Mesh(m, "BarrelR", PrimitiveMesh.Cylinder, new Vector3(0.045f, 0.02f, 0.46f), new Vector3(0.08f, 0.2f, 0.08f), metal, new Vector3(90f, 0f, 0f));
+        Mesh(m, "BarrelL", PrimitiveMesh.Cylinder, new Vector3(-0.045f, 0.02f, 0.47f), new Vector3(0.08f, 0.42f, 0.08f), metal, new Vector3(90f, 0f, 0f));
+        Mesh(m, "BarrelR", PrimitiveMesh.Cylinder, new Vector3(0.045f, 0.02f, 0.47f), new Vector3(0.08f, 0.42f, 0.08f), metal, new Vector3(90f, 0f, 0f));
         Mesh(m, "Pump", PrimitiveMesh.Cube, new Vector3(0f, -0.05f, 0.4f), new Vector3(0.2f, 0.08f, 0.16f), wood);
         Mesh(m, "Stripe", PrimitiveMesh.Cube, new Vector3(0f, 0.08f, 0.12f), new Vector3(0.16f, 0.02f, 0.08f), accent);
-        return Joint(m, HumanoidFigure.Muzzle, new Vector3(0f, 0.02f, 0.68f));
+        return Joint(m, HumanoidFigure.Muzzle, new Vector3(0f, 0.02f, 0.7f));
     }
 
     private static Transform SmgModel(Transform m, Material accent)
@@ -142,13 +145,13 @@ public static class WeaponViews
     {
         Material olive = Paint("#3F4A36", "LauncherTube");
         Material dark = Paint("#23272C", "LauncherDark");
-        Mesh(m, "Tube", PrimitiveMesh.Cylinder, new Vector3(0f, 0.08f, 0.2f), new Vector3(0.22f, 0.48f, 0.22f), olive, new Vector3(90f, 0f, 0f));
-        Mesh(m, "Rear", PrimitiveMesh.Cylinder, new Vector3(0f, 0.08f, -0.3f), new Vector3(0.26f, 0.05f, 0.26f), dark, new Vector3(90f, 0f, 0f));
-        Mesh(m, "Mouth", PrimitiveMesh.Cylinder, new Vector3(0f, 0.08f, 0.68f), new Vector3(0.26f, 0.04f, 0.26f), dark, new Vector3(90f, 0f, 0f));
-        Mesh(m, "Warhead", PrimitiveMesh.Cone, new Vector3(0f, 0.08f, 0.78f), new Vector3(0.16f, 0.18f, 0.16f), accent, new Vector3(90f, 0f, 0f));
+        Mesh(m, "Tube", PrimitiveMesh.Cylinder, new Vector3(0f, 0.08f, 0.2f), new Vector3(0.22f, 1f, 0.22f), olive, new Vector3(90f, 0f, 0f));
+        Mesh(m, "Rear", PrimitiveMesh.Cylinder, new Vector3(0f, 0.08f, -0.32f), new Vector3(0.26f, 0.05f, 0.26f), dark, new Vector3(90f, 0f, 0f));
+        Mesh(m, "Mouth", PrimitiveMesh.Cylinder, new Vector3(0f, 0.08f, 0.7f), new Vector3(0.26f, 0.04f, 0.26f), dark, new Vector3(90f, 0f, 0f));
+        Mesh(m, "Warhead", PrimitiveMesh.Cone, new Vector3(0f, 0.08f, 0.8f), new Vector3(0.16f, 0.18f, 0.16f), accent, new Vector3(90f, 0f, 0f));
         Mesh(m, "Grip", PrimitiveMesh.Cube, new Vector3(0f, -0.1f, 0.05f), new Vector3(0.07f, 0.16f, 0.08f), dark);
         Mesh(m, "Stripe", PrimitiveMesh.Cube, new Vector3(0f, 0.2f, 0.2f), new Vector3(0.06f, 0.02f, 0.6f), accent);
-        return Joint(m, HumanoidFigure.Muzzle, new Vector3(0f, 0.08f, 0.9f));
+        return Joint(m, HumanoidFigure.Muzzle, new Vector3(0f, 0.08f, 0.92f));
     }
 
     /// <summary>The rocket bursts: area damage around the hit, a bigger blast and a smoke trail.</summary>
