@@ -18,6 +18,7 @@ public class ParkingTests
 
         crate.SceneObject.SetActive(false);
         Assert.False(crate.InWorld);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), crate.Bounds);
         Assert.Equal(0, engine.Physics.ColliderCount);
         Assert.False(engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
         Assert.Equal(0, engine.Physics.OverlapSphere(Vector3.Zero, 1f, found));
