@@ -67,4 +67,31 @@ public class ParkingTests
         Assert.Equal(5f, crate.Transform.Position.X, 3);
         Assert.InRange(crate.Transform.Position.Y, 3.9f, 4f);
     }
+
+    [Fact]
+    public void Putting_away_and_bringing_back_an_object_with_a_body_and_a_trigger_allocates_nothing_once_warm()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var shot = new SceneObject("shot");
+        SphereCollider sphere = shot.AddComponent<SphereCollider>();
+        sphere.Radius = 0.1f;
+        sphere.IsTrigger = true;
+        shot.AddComponent<Rigidbody>().IsKinematic = true;
+        engine.AddToScene(shot);
+        engine.Steps(1);
+
+        void Cycles()
+        {
+            for (int i = 0; i < 500; i++)
+            {
+                shot.SetActive(false);
+                shot.Transform.Position = new Vector3(i % 5, 0f, 0f);
+                shot.SetActive(true);
+            }
+        }
+
+        Cycles();
+        Assert.Equal(0, AllocationProbe.Fewest(Cycles));
+        Assert.True(sphere.InWorld);
+    }
 }
