@@ -56,9 +56,9 @@ public sealed class MapNavigationTests : IDisposable
         // the smaller map's surface before the larger map has baked its own.
         w.Manager.LoadMap(1, 0);
         w.World.Frame();
-        w.Manager.LoadMap(0, 2);
+        w.Manager.LoadMap(0, MapCatalogue.ReadAll()[0].Stages.Count - 2);
         w.World.Frame();
-        Assert.True(nav.IsWalkable(At(w.Map.LastState, 0f, 5f)));
+        Assert.True(nav.IsWalkable(At(w.Map.CurrentClearedLoadedState!, 0f, 5f)));
         Assert.Empty(w.World.Log.Errors);
         Assert.DoesNotContain(w.World.Log.Lines, l => l.Level == Vanguard.Engine.Services.LogLevel.Warning);
     }

@@ -33,7 +33,8 @@ public static class EnemyTemplates
         public const float SoldierSpeed = 3.2f;
         public const float SoldierDamage = 8f;
         public const float SoldierStrikeSeconds = 1.2f;
-        public const float SoldierCoins = 4f;
+        // Coins are tuned with the upgrade costs: the first stage's three soldiers pay for the first upgrade (docs/balance.md).
+        public const float SoldierCoins = 10f;
 
         public const float HeavyHP = 90f;
         public const float HeavySpeed = 2.2f;
@@ -41,30 +42,30 @@ public static class EnemyTemplates
         public const float HeavyGunDamage = 5f;
         public const float HeavyShotSeconds = 1.6f;
         public const float HeavyKeepAway = 6f;
-        public const float HeavyCoins = 10f;
+        public const float HeavyCoins = 25f;
 
         public const float DogHP = 14f;
         public const float DogSpeed = 5.2f;
         public const float DogBlast = 18f;
-        public const float DogCoins = 5f;
+        public const float DogCoins = 8f;
 
         public const float TurretHP = 70f;
         public const float TurretGunDamage = 7f;
         public const float TurretShotSeconds = 1.3f;
         public const float TurretReach = 11f;
-        public const float TurretCoins = 12f;
+        public const float TurretCoins = 25f;
 
-        public const float BossHP = 650f;
+        public const float BossHP = 800f;
         public const float BossSpeed = 2.4f;
         public const float BossDamage = 16f;
         public const float BossStrikeSeconds = 1.6f;
-        public const float BossCoins = 60f;
+        public const float BossCoins = 150f;
         public const float GrenadeDamage = 18f;
         public const float GrenadeRadius = 2.4f;
         public const float GrenadeFuse = 2.3f;
 
         public const float BarrelHP = 10f;
-        public const float BarrelDamage = 60f;
+        public const float BarrelDamage = 35f;
         public const float BarrelRadius = 3.2f;
     }
 
