@@ -102,6 +102,11 @@ public static class GameApp
                 : $"--map {map}: the game has {MapCatalogue.FileCount} maps (0 to {MapCatalogue.FileCount - 1}).";
         }
 
+        if (options.Runs != null && options.BalanceReportPath == null)
+        {
+            return "--runs counts the runs of a balance report; give --balance-report PATH with it.";
+        }
+
         if (options.StageIndex != null && scene != MapPreviewScene.Name)
         {
             return $"--stage picks the stage the camera of --scene {MapPreviewScene.Name} frames; the game itself plays the saved stage.";

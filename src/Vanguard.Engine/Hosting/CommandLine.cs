@@ -103,11 +103,6 @@ public static class CommandLine
     /// <summary>Combinations the host cannot honour.</summary>
     private static void Check(HostOptions o)
     {
-        if (o.Runs != null && o.BalanceReportPath == null)
-        {
-            throw new FormatException("--runs counts the runs of a balance report; give --balance-report PATH with it.");
-        }
-
         if (o.BalanceReportPath != null && (o.ScreenshotPath != null || o.WindowSize != null || o.Scene != null))
         {
             throw new FormatException("--balance-report plays the game headless from its start, so it takes no --screenshot, --window-size or --scene; leave them out.");
