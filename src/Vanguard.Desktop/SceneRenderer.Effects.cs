@@ -63,20 +63,23 @@ internal sealed unsafe partial class SceneRenderer
         _alphaSystems.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach ((_, ParticleSystem ps) in _alphaSystems)
         {
-            DrawParticles(ps, rlCam, right, up);
+            DrawParticles(ps, right, up);
         }
 
         // Halos blend by alpha rather than adding: added light vanishes on the game's bright floors.
+        BeginQuads(_softDisc);
         foreach (MeshRenderer r in _glows)
         {
-            DrawGlow(r, rlCam, up);
+            DrawGlow(r, rlCam, right, up);
         }
+
+        EndQuads();
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Additive);
         foreach (ParticleSystem ps in _additiveSystems)
         {
-            DrawParticles(ps, rlCam, right, up);
+            DrawParticles(ps, right, up);
         }
 
         Raylib.EndBlendMode();
@@ -85,7 +88,7 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     // Emission reads as light: a soft halo around the object, as bright as its emission.
-    private void DrawGlow(MeshRenderer r, Camera3D rlCam, Vector3 up)
+    private void DrawGlow(MeshRenderer r, Camera3D rlCam, Vector3 right, Vector3 up)
     {
         Color e = r.Material.EffectiveEmission;
         float peak = MathF.Max(e.R, MathF.Max(e.G, e.B));
@@ -98,15 +101,41 @@ internal sealed unsafe partial class SceneRenderer
         // Pulled towards the camera by half its size, so the floor or the object itself does not cut the halo.
         Vector3 at = RaylibConvert.Point(r.Transform.DrawnPosition);
         at += Vector3.Normalize(rlCam.Position - at) * size * 0.5f;
-        Raylib.DrawBillboardPro(rlCam, _softDisc, new Rectangle(0, 0, _softDisc.Width, _softDisc.Height), at, up,
-            new Vector2(size), new Vector2(size / 2f), 0f, RaylibConvert.Color(tint));
+        Quad(at, right * (size * 0.5f), up * (size * 0.5f), RaylibConvert.Color(tint));
     }
 
-    private void DrawParticles(ParticleSystem ps, Camera3D rlCam, Vector3 right, Vector3 up)
+    /// <summary>Starts a run of billboards sharing one texture: they go out in one batch, not one call each.</summary>
+    private static void BeginQuads(Texture2D texture) => Rlgl.SetTexture(texture.Id);
+
+    private static void EndQuads() => Rlgl.SetTexture(0);
+
+    /// <summary>One camera-facing quad centred at <paramref name="at"/>, spanning ±<paramref name="halfRight"/> and ±<paramref name="halfUp"/>.</summary>
+    private static void Quad(Vector3 at, Vector3 halfRight, Vector3 halfUp, Raylib_cs.Color tint)
+    {
+        // Flushes the batch (keeping its texture) only when it is full.
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vector3 a = at - halfRight + halfUp;
+        Vector3 b = at - halfRight - halfUp;
+        Vector3 c = at + halfRight - halfUp;
+        Vector3 d = at + halfRight + halfUp;
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+    }
+
+    private void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up)
     {
         Texture2D tex = ps.RenderMode == ParticleRenderMode.Stretched ? _spark : _softDisc;
-        var source = new Rectangle(0, 0, tex.Width, tex.Height);
         bool stretched = ps.RenderMode == ParticleRenderMode.Stretched;
+        BeginQuads(tex);
         foreach (ref readonly Particle p in ps.Particles)
         {
             ps.Evaluate(p, out Color c, out float size);
@@ -116,19 +145,24 @@ internal sealed unsafe partial class SceneRenderer
             }
 
             Vector3 at = RaylibConvert.Point(ps.WorldPosition(p));
-            Vector2 extent = new(size, size);
-            float rotation = p.Rotation;
-            if (stretched)
+            Raylib_cs.Color tint = RaylibConvert.Color(c);
+            if (!stretched)
             {
-                // Long along the velocity as the camera sees it.
-                Vector3 v = RaylibConvert.Direction(ps.WorldSpace ? p.Velocity : ps.Transform.TransformDirection(p.Velocity));
-                float vx = Vector3.Dot(v, right), vy = Vector3.Dot(v, up);
-                float speed = MathF.Sqrt(vx * vx + vy * vy);
-                extent = new Vector2(size * 0.45f, size * (1f + MathF.Min(speed * 0.08f, 3f)));
-                rotation = speed > 1e-4f ? MathF.Atan2(vx, vy) * -180f / MathF.PI : 0f;
+                // The disc is round: its spin does not show, so it is drawn unturned.
+                Quad(at, right * (size * 0.5f), up * (size * 0.5f), tint);
+                continue;
             }
 
-            Raylib.DrawBillboardPro(rlCam, tex, source, at, up, extent, extent / 2f, rotation, RaylibConvert.Color(c));
+            // Long along the velocity as the camera sees it.
+            Vector3 v = RaylibConvert.Direction(ps.WorldSpace ? p.Velocity : ps.Transform.TransformDirection(p.Velocity));
+            float vx = Vector3.Dot(v, right), vy = Vector3.Dot(v, up);
+            float speed = MathF.Sqrt(vx * vx + vy * vy);
+            Vector3 along = speed > 1e-4f ? ((right * vx) + (up * vy)) / speed : up;
+            Vector3 across = speed > 1e-4f ? ((right * vy) - (up * vx)) / speed : right;
+            float length = size * (1f + MathF.Min(speed * 0.08f, 3f));
+            Quad(at, across * (size * 0.45f * 0.5f), along * (length * 0.5f), tint);
         }
+
+        EndQuads();
     }
 }

@@ -90,6 +90,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public bool HasCamera { get; private set; }
 
+    /// <summary>Time the last frame spent gathering and batching what to draw (CPU only).</summary>
+    public double CollectMillisecondsLastFrame { get; private set; }
+
     public Color Background { get; private set; } = new(0.53f, 0.70f, 0.86f);
 
     /// <summary>Renderers left out last frame because they lay outside the view.</summary>
@@ -136,7 +139,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetLighting(engine, atmosphere, cam, rlCam.Position);
 
         _frustum = ViewFrustum.Of(cam, DesktopHost.ScreenSize());
+        long collectStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(engine);
+        CollectMillisecondsLastFrame = System.Diagnostics.Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(rlCam);

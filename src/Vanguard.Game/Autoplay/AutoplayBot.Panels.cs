@@ -1,17 +1,185 @@
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.UI;
+using Vanguard.Game.Core;
+using Vanguard.Game.Economy;
+using Vanguard.Game.Flow;
+using Vanguard.Game.Player;
 using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Autoplay;
 
+/// <summary>The bot's shopping: it follows tutorial highlights, opens the upgrade panel when it can buy, buys the cheaper of the next player and weapon level, equips new weapons and closes the panel.</summary>
 public sealed partial class AutoplayBot
 {
+    private readonly List<HighlightButtonTutorial> highlights = new();
+    private readonly List<UpgradePanel> panels = new();
+    private readonly List<UpgradeSideButton> sideButtons = new();
+    private Button? nextPanelButton;
+
+    /// <summary>Levels bought, for reports and tests.</summary>
+    public int Purchases { get; private set; }
+
     partial void FindPanel(ref object? found, ref Component? root)
     {
-        // The desktop menu: its confirm button is Continue.
-        if (found == null && GameMenu.Current is { IsOpen: true } menu)
+        nextPanelButton = null;
+
+        // A tutorial highlight waits for its one button; input elsewhere is off.
+        Engine.FindAll(highlights);
+        foreach (HighlightButtonTutorial h in highlights)
+        {
+            if (h.IsAlive && h.Waiting && h.button != null)
+            {
+                found = h;
+                root = h;
+                nextPanelButton = h.button;
+                return;
+            }
+        }
+
+        if (GameMenu.Current is { IsOpen: true } menu)
         {
             found = menu;
             root = menu;
+            return;
         }
+
+        Engine.FindAll(panels);
+        foreach (UpgradePanel panel in panels)
+        {
+            if (panel.IsAlive && panel.SceneObject.ActiveInHierarchy && !panel.IsClosing)
+            {
+                found = panel;
+                root = panel;
+                nextPanelButton = Shop(panel);
+                return;
+            }
+        }
+    }
+
+    partial void PreferButton(List<Button> candidates, ref Button? pick)
+    {
+        if (nextPanelButton != null)
+        {
+            pick = nextPanelButton;
+        }
+    }
+
+    /// <summary>The next press in the open panel: buy, equip, change tab, or close.</summary>
+    private Button? Shop(UpgradePanel panel)
+    {
+        NewUpgradePanel? content = panel.GetComponentInChildren<NewUpgradePanel>() ?? Engine.FindFirst<NewUpgradePanel>();
+        Button? close = FindButton(panel.SceneObject, "Close");
+        if (content == null)
+        {
+            return close;
+        }
+
+        float coins = Singleton<CurrencyManager>.Current?.CurrencyAmount ?? 0f;
+        float playerCost = NextPlayerCost();
+        WeaponDefinition? shown = content.ShownWeapon;
+        PlayerWeaponController? controller = Singleton<PlayerWeaponController>.Current;
+
+        if (content.CurrentTabIndex == 0 && shown != null && shown.Unlocked)
+        {
+            // A newer weapon than the one in hand is worth equipping at once.
+            if (controller?.currentWeapon != shown && content.equipButton is { } equip && equip.IsInteractable() && BetterThanEquipped(shown, controller))
+            {
+                return equip;
+            }
+        }
+
+        float weaponCost = shown != null && shown.Unlocked && !shown.MaxLevel ? shown.CurrentStats.cost : float.PositiveInfinity;
+        bool buyPlayer = playerCost <= coins && playerCost <= weaponCost;
+        bool buyWeapon = !buyPlayer && weaponCost <= coins;
+        if (buyPlayer)
+        {
+            return content.CurrentTabIndex == 1 ? Buy(content.playerUpgradeButton) : TabButton(content, 1);
+        }
+
+        if (buyWeapon)
+        {
+            return content.CurrentTabIndex == 0 ? Buy(content.weaponUpgradeButton) : TabButton(content, 0);
+        }
+
+        return close;
+    }
+
+    private Button? Buy(CanvasGroup? slot)
+    {
+        Button? b = slot?.GetComponentInChildren<Button>() ?? slot?.GetComponent<Button>();
+        if (b != null)
+        {
+            Purchases++;
+        }
+
+        return b;
+    }
+
+    private static Button? TabButton(NewUpgradePanel content, int index) =>
+        index < content.tabsBtn.Count ? content.tabsBtn[index].GetComponent<Button>() ?? content.tabsBtn[index].GetComponentInParent<Button>() : null;
+
+    private static bool BetterThanEquipped(WeaponDefinition shown, PlayerWeaponController? controller)
+    {
+        WeaponDefinition? held = controller?.currentWeapon;
+        if (held == null || controller?.playerWeaponDataScriptable == null)
+        {
+            return true;
+        }
+
+        List<WeaponDefinition> all = controller.playerWeaponDataScriptable.WeaponLevelData;
+        return all.IndexOf(shown) > all.IndexOf(held);
+    }
+
+    private float NextPlayerCost()
+    {
+        GameplayManager? game = Singleton<GameplayManager>.Current;
+        PlayerDataScriptable? table = game?.playerDataScriptable;
+        if (game == null || table == null || game.PlayerUpgradeMaxLeveled)
+        {
+            return float.PositiveInfinity;
+        }
+
+        int next = game.PlayerLevel + 1;
+        return next < table.PlayerLevelData.Count ? table.PlayerLevelData[next].cost : float.PositiveInfinity;
+    }
+
+    /// <summary>At the tap-to-start prompt: the side button, when the coins buy something; null otherwise.</summary>
+    private Button? SideButtonWorthPressing()
+    {
+        float coins = Singleton<CurrencyManager>.Current?.CurrencyAmount ?? 0f;
+        WeaponDefinition? held = Singleton<PlayerWeaponController>.Current?.currentWeapon;
+        float weaponCost = held != null && !held.MaxLevel ? held.CurrentStats.cost : float.PositiveInfinity;
+        if (MathF.Min(NextPlayerCost(), weaponCost) > coins)
+        {
+            return null;
+        }
+
+        Engine.FindAll(sideButtons);
+        foreach (UpgradeSideButton side in sideButtons)
+        {
+            if (side.IsAlive && side.TapEnabled && side.SceneObject.ActiveInHierarchy)
+            {
+                Button? b = side.GetComponentInChildren<Button>() ?? (side.container != null ? side.container.SceneObject.GetComponentInChildren<Button>() : null);
+                if (b != null && b.IsInteractable() && IsHittable(b))
+                {
+                    return b;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Button? FindButton(SceneObject root, string name)
+    {
+        foreach (Button b in root.GetComponentsInChildren<Button>())
+        {
+            if (b.Name == name && b.IsInteractable())
+            {
+                return b;
+            }
+        }
+
+        return null;
     }
 }

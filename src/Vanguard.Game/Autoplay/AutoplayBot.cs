@@ -40,6 +40,8 @@ public sealed partial class AutoplayBot : Component
     private float nextRepath;
     private Vector3 pathGoal = new(float.NaN);
     private int corner;
+    private bool shoppedAtPrompt;
+    private Vector3 goalShown = new(float.NaN);
     private Vector3 lastPosition;
     private float stuckSince = -1f;
     private float unstickUntil;
@@ -98,7 +100,11 @@ public sealed partial class AutoplayBot : Component
         string where = game == null ? "no run" : $"map {game.MapIndex} stage {game.LastClearedStateIndex + 1}/{map?.States.Count ?? 0}";
         string hp = game?.playerHP is { } h ? $"hp {h.CurrentHP:0}/{h.DefaultMaxHP:0}" : "hp -";
         float coins = Singleton<Economy.CurrencyManager>.Current?.CurrencyAmount ?? 0f;
-        return $"Bot at {Time.TimeSinceStart:0}s: {where}, {hp}, coins {coins:0}, level {(game?.PlayerLevel ?? 0) + 1}; {Activity}.";
+        string at = game?.player is { } p ? $"at ({p.Transform.Position.X:0.0}, {p.Transform.Position.Z:0.0})" : "";
+        string paused = game?.player?.GetComponent<JoystickMovement>() is { Paused: true } ? ", movement paused" : "";
+        Graphic? under = Engine.UI.Raycast(new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f));
+        string touch = under == null ? "" : $", finger lands on '{under.Name}'";
+        return $"Bot at {Time.TimeSinceStart:0}s{touch}: {where}, {hp}, coins {coins:0}, level {(game?.PlayerLevel ?? 0) + 1} {at}{paused}; {Activity}{(float.IsNaN(goalShown.X) ? "" : $" towards ({goalShown.X:0.0}, {goalShown.Z:0.0})")}.";
     }
 
     private double nextReport;
@@ -265,12 +271,20 @@ public sealed partial class AutoplayBot : Component
 
         if (!showing)
         {
+            shoppedAtPrompt = false;
             return false;
         }
 
         pointer.Release();
         Activity = "tapping to start";
-        if (Now >= nextClickTime)
+        if (Now >= nextClickTime && !shoppedAtPrompt && SideButtonWorthPressing() is Button shop)
+        {
+            // Once per prompt, so a panel that finds nothing to buy is not opened again and again.
+            shoppedAtPrompt = true;
+            Activity = "opening the upgrades";
+            Click(shop);
+        }
+        else if (Now >= nextClickTime)
         {
             pointer.Tap(new Vector2(Screen.X * 0.5f, Screen.Y * 0.35f));
             Clicks++;
@@ -309,6 +323,11 @@ public sealed partial class AutoplayBot : Component
             unstickUntil = Now + 0.6f;
             stuckSince = -1f;
             pathGoal = new Vector3(float.NaN);
+
+            // Lift the finger too: a press held through a pause is not a drag any more, and a new one is.
+            pointer.Release();
+            lastPosition = me;
+            return;
         }
 
         lastPosition = me;
@@ -440,7 +459,9 @@ public sealed partial class AutoplayBot : Component
         }
 
         float range = MathF.Max(3f, game.playerRange * (game.triggerTargetLocator?.targetDistance ?? 1f));
-        float preferred = MathF.Min(range * 0.7f, 7f);
+
+        // Close enough to be in range, never inside what the nearest one can reach.
+        float preferred = MathF.Max(MathF.Min(range * 0.8f, 7.5f), KeepAway(nearest) + 0.8f);
         Vector3 target = nearest.Transform.Position;
         if (best > preferred)
         {
@@ -473,6 +494,7 @@ public sealed partial class AutoplayBot : Component
     /// <summary>Walks along a path to <paramref name="goal"/>; null once within <paramref name="arrive"/>.</summary>
     private Vector3? Walk(Vector3 me, Vector3 goal, float arrive)
     {
+        goalShown = goal;
         if (Vector3.Distance(Flat(me), Flat(goal)) <= arrive)
         {
             return null;

@@ -129,7 +129,8 @@ public class FollowCamera : Component
 
     private static DebugGeneric? TuningPage => Singleton<DebugGeneric>.Current;
 
-    private Vector3 PlayerPosition => toFollow != null ? toFollow.Transform.Position : Vector3.Zero;
+    // The drawn pose: the player moves at the physics rate, and a camera on the simulated one would judder against it.
+    private Vector3 PlayerPosition => toFollow != null ? toFollow.Transform.DrawnPosition : Vector3.Zero;
 
     private State? StandingState => Singleton<MapManager>.Current?.CurrentMap?.CurrentPlayerStandingState;
 

@@ -36,7 +36,7 @@ public class SimpleFollowCamera : Component
     public float DebugFovOffset => Singleton<DebugGeneric>.Current?.MainCameraOffsetFOV ?? 0f;
 
     public Vector3 FinalPositionOffset =>
-        (target != null ? target.Transform.Position : Vector3.Zero) + startingPosition + customPositionOffset + DebugPositionOffset;
+        (target != null ? target.Transform.DrawnPosition : Vector3.Zero) + startingPosition + customPositionOffset + DebugPositionOffset;
 
     /// <summary>Euler degrees.</summary>
     public Vector3 FinalRotationOffset => customRotationOffset + Rotation.ToEuler(startingRotation) + DebugRotationOffset;

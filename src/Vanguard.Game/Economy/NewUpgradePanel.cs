@@ -213,7 +213,10 @@ public partial class NewUpgradePanel : Component
         PopulateCurrentWeaponData();
     }
 
-    /// <summary>Shows a weapon of the catalogue (the tutorials lead the player to it).</summary>
+    /// <summary>
+    /// Shows a weapon of the catalogue (the tutorials lead the player to it), on the weapons tab: a tutorial
+    /// points at that tab's buttons, which must not sit on a hidden page.
+    /// </summary>
     public void ChangeToWeapon(WeaponDefinition weapon)
     {
         int index = IndexOf(weapon);
@@ -225,6 +228,7 @@ public partial class NewUpgradePanel : Component
 
         CurrentWeaponIndex = index;
         PopulateCurrentWeaponData();
+        ShowWeaponsTab();
     }
 
     /// <summary>Buys the shown weapon's next level with coins, when they suffice.</summary>
@@ -355,7 +359,16 @@ public partial class NewUpgradePanel : Component
 
         CurrentWeaponIndex = index;
         PopulateWeapon(weapons[index]);
+        ShowWeaponsTab();
         run?.ShowEquipTutorial(weapons[index], PlayUnlockEffectSoon);
+    }
+
+    private void ShowWeaponsTab()
+    {
+        if (currentTabIndex != 0)
+        {
+            SwitchTab(0);
+        }
     }
 
     private void PlayUnlockEffectSoon()

@@ -25,12 +25,6 @@ public partial class GameplayManager
     /// <summary>Seconds between the player's death and the defeat popup.</summary>
     public const float LosePopupDelay = 1f;
 
-    public const string PlayerDataPageName = "Player Data";
-    public const string EnemiesDataPageName = "Enemies Data";
-
-    /// <summary>Enemy speed used as a tuning default when a kind has no template agent to read it from.</summary>
-    public const float FallbackEnemySpeed = 3.5f;
-
     public SceneObject? tutorialEngageGroupLabel;
     public SceneObject? playerTutorialArrow;
     public PlayerWeaponDataScriptable? playerWeaponDataScriptable;
@@ -143,69 +137,6 @@ public partial class GameplayManager
             arrowClosestTarget.SceneObject.SetActive(show);
         }
     }
-
-    private void InstanceOnOnDebugMenuInitialized() => CreateDebugOptions();
-
-    private void CreateDebugOptions()
-    {
-        DebugMenuFactory? factory = debugMenuFactory ?? Singleton<DebugMenuFactory>.Current;
-        if (factory == null)
-        {
-            Engine.Log.Error($"{Name}: the tuning menu has no widget factory; the run starts without its tuning options.");
-            StartGame();
-            return;
-        }
-
-        PlayerDataPage = factory.CreateDebugCategory(PlayerDataPageName, true);
-        EnemiesDataPage = factory.CreateDebugCategory(EnemiesDataPageName, true);
-
-        factory.CreateSwitchDebug(PlayerDataPage, "Show HP Bars", OnSwitchedHPBarsEnabledHandler, string.Empty, null, defaultShowHPBars);
-        factory.CreateDebugInput(EnemiesDataPage, "Soldier Speed", OnSoldierSpeedChangedHandler, null, string.Empty, 0.1f, 0f, 100f,
-            TemplateSpeed(soldierDebugInputSet?.navigationAgent));
-        factory.CreateDebugInput(EnemiesDataPage, "Heavy Speed", OnHeavySoldierSpeedChangedHandler, null, string.Empty, 0.1f, 0f, 100f,
-            TemplateSpeed(heavySoldierDebugInputSet?.navigationAgent));
-        factory.CreateDebugInput(EnemiesDataPage, "Boss Speed", OnBossSpeedChangedHandler, null, string.Empty, 0.1f, 0f, 100f,
-            TemplateSpeed(bossDebugInputSet?.navigationAgent));
-        factory.CreateSwitchDebug(PlayerDataPage, "Turn On Distance Area", TurnOffDistanceView, string.Empty, null, false);
-        factory.CreateSwitchDebug(PlayerDataPage, "Aiming Bullets", SetOnAimingBullets, string.Empty, null, true);
-
-        RaiseDebugPagesUpdated();
-        StartGame();
-    }
-
-    private static float TemplateSpeed(Engine.Navigation.NavMeshAgent? agent) => agent?.Speed ?? FallbackEnemySpeed;
-
-    private void OnSwitchedHPBarsEnabledHandler(bool enabled)
-    {
-        ShowHPBars = enabled;
-        foreach (HPBar bar in Engine.FindAll<HPBar>(includeInactive: true))
-        {
-            bar.SceneObject.SetActive(enabled);
-        }
-    }
-
-    private void OnSoldierSpeedChangedHandler(float value)
-    {
-        SoldierSpeed = value;
-        RaiseSoldierDebugSpeedUpdated();
-    }
-
-    private void OnHeavySoldierSpeedChangedHandler(float value)
-    {
-        HeavySoldierSpeed = value;
-        RaiseHeavySoldierDebugSpeedUpdated();
-    }
-
-    private void OnBossSpeedChangedHandler(float value)
-    {
-        BossSpeed = value;
-        RaiseBossDebugSpeedUpdated();
-    }
-
-    // True shows the range ring, whatever the name says.
-    private void TurnOffDistanceView(bool on) => playerDistanceView?.SetActive(on);
-
-    private void SetOnAimingBullets(bool on) => AimingBullets = on;
 
     /// <summary>Starts a run on the stored map and stage (also each following map).</summary>
     private void StartGame()

@@ -126,9 +126,16 @@ public class ProgressBarStages : Component
             }
         }
 
+        // The plate and the bar's own rectangle fit the row, so the HUD can keep other pieces clear of it.
+        float width = ((Math.Max(allIcons.Count, 1) - 1) * iconSpacing) + 96f;
         if (background != null)
         {
-            background.SizeDelta = new Vector2((Math.Max(allIcons.Count, 1) - 1) * iconSpacing + 96f, background.SizeDelta.Y);
+            background.SizeDelta = new Vector2(width, background.SizeDelta.Y);
+        }
+
+        if (Transform is RectTransform own)
+        {
+            own.SizeDelta = new Vector2(width, own.SizeDelta.Y);
         }
     }
 }

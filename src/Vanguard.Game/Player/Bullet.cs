@@ -130,11 +130,7 @@ public class Bullet : Component
         Transform.Position += step;
     }
 
-    protected override void OnCreated()
-    {
-        lifetime = GetComponent<DestroyAfterSeconds>();
-        BulletLayers.Apply(Engine.Physics);
-    }
+    protected override void OnCreated() => lifetime = GetComponent<DestroyAfterSeconds>();
 
     protected override void OnPhysicsTick() => Movement();
 

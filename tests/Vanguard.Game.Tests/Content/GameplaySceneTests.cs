@@ -10,6 +10,7 @@ using Vanguard.Game.Economy;
 using Vanguard.Game.Flow;
 using Vanguard.Game.Maps;
 using Vanguard.Game.Platform;
+using Vanguard.Game.Player;
 using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Tests.Content;
@@ -95,6 +96,43 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(1, Reports(PublisherServices.LevelFailedEvent));
     }
 
+    [Theory]
+    [InlineData(10000f, true)]
+    [InlineData(0f, false)]
+    public void Clearing_the_first_stage_of_the_real_map_celebrates_then_offers_the_upgrade_tutorial_only_when_a_weapon_is_affordable(
+        float coins, bool tutorial)
+    {
+        _world.Prefs.SetFloat(SavedKeys.CURRENCY_PREF_KEY, coins);
+        GameplayManager run = Start();
+        _world.Seconds(0.6f);
+        TapScreen();
+
+        // Every enemy of the open stage falls at once (the roster's own death path clears the stage).
+        MapEnemiesActive roster = MapManager.Instance.CurrentMap!.FirstState.CurrentEnemiesActive!;
+        Assert.NotEmpty(roster.AllEnemies);
+        foreach (HP hp in roster.AllEnemies.Select(e => roster.AllEnemiesToHpMap[e]).ToList())
+        {
+            hp.Kill();
+        }
+
+        // The first stage pays for the first upgrade; the poor case spends it before the celebration ends.
+        if (!tutorial)
+        {
+            CurrencyManager.Instance.CurrencyAmount = 0f;
+        }
+
+        Assert.Equal(0, run.LastClearedStateIndex);
+        Assert.True(run.CanShowUpgradeButton);
+        Assert.Equal(1, Reports(PublisherServices.LevelCompletedEvent));
+        Assert.True(run.joystickMovement!.Paused);
+
+        _world.Seconds(run.playerView!.winTime + run.upgradeSideButton!.dragTime + 0.2f);
+        Assert.Equal(tutorial, run.highlightOpenUpgradeTutorialPanel!.Waiting);
+        Assert.Equal(tutorial, run.upgradeSideButton.TapEnabled);
+        Assert.Equal(tutorial, run.joystickMovement.Paused);
+        Assert.Empty(_world.Log.Errors);
+    }
+
     [Fact]
     public void Coins_earned_in_play_fade_the_counter_in_and_fly_to_it()
     {
@@ -127,11 +165,19 @@ public sealed class GameplaySceneTests : IDisposable
         // Everything a screen can hold at once: coins, the stage bar, the boss bar, the prompt with the side button.
         run.BossHp!.SceneObject.SetActive(true);
         _world.Seconds(1f);
+
+        // The stage bar as it stands when shown (the first-run tutorial keeps it lifted off the screen at start).
+        var bar = Find("Stage Progress").GetComponent<Vanguard.Game.Maps.ProgressBarStages>()!;
+        bar.Transform.LocalPosition = bar.Transform.LocalPosition with { Y = bar.initYPosition };
+
         _world.Engine.UI.LayoutNow();
         Assert.True(run.upgradeSideButton!.TapEnabled);
 
-        string[] names = { "Coin Counter", "Progress Bar Stages", "Boss HP Bar", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
-        Rect[] rects = names.Select(n => ((RectTransform)Find(n).Transform).ScreenRect).ToArray();
+        // The side button is measured by its sliding part, which is what is drawn.
+        string[] names = { "Coin Counter", "Stage Progress", "Boss HP Bar", "Tap To Start", "Upgrade Side Button", "Tuning Button" };
+        Rect[] rects = names.Select(n => n == "Upgrade Side Button"
+            ? ((RectTransform)run.upgradeSideButton.container!).ScreenRect
+            : ((RectTransform)Find(n).Transform).ScreenRect).ToArray();
         for (int i = 0; i < names.Length; i++)
         {
             Rect r = rects[i];

@@ -91,7 +91,7 @@ public sealed class UpgradePanelTests
     }
 
     [Fact]
-    public void Browsing_wraps_both_ways_and_locked_weapons_are_browsed_too()
+    public void Browsing_wraps_both_ways_over_locked_weapons_too_and_a_tutorial_s_weapon_opens_the_weapons_tab()
     {
         using var rig = new UpgradeRig();
         NewUpgradePanel p = rig.Panel;
@@ -103,8 +103,12 @@ public sealed class UpgradePanelTests
         p.ShowNextWeapon();
         Assert.Same(rig.Rifle, p.ShownWeapon);
 
+        // A tutorial's weapon is shown on the weapons tab, whatever tab was open.
+        p.SwitchTab(1);
         p.ChangeToWeapon(rig.Shotgun);
         Assert.Equal(2, p.CurrentWeaponIndex);
+        Assert.Equal(0, p.CurrentTabIndex);
+        Assert.True(p.tabs[0].ActiveSelf);
     }
 
     [Fact]

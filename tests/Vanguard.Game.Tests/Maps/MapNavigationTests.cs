@@ -58,7 +58,7 @@ public sealed class MapNavigationTests : IDisposable
         w.World.Frame();
         w.Manager.LoadMap(0, MapCatalogue.ReadAll()[0].Stages.Count - 2);
         w.World.Frame();
-        Assert.True(nav.IsWalkable(At(w.Map.LastState, 0f, 5f)));
+        Assert.True(nav.IsWalkable(At(w.Map.CurrentClearedLoadedState!, 0f, 5f)));
         Assert.Empty(w.World.Log.Errors);
         Assert.DoesNotContain(w.World.Log.Lines, l => l.Level == Vanguard.Engine.Services.LogLevel.Warning);
     }

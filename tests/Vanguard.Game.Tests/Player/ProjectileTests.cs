@@ -103,6 +103,25 @@ public sealed class ProjectileTests : IDisposable
         Assert.False(played[0].SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(0f, 0.2f)]
+    public void A_bullet_meets_a_target_it_would_jump_over_in_one_step_or_one_it_was_fired_inside(float fromZ, float targetZ)
+    {
+        var thin = new SceneObject("Thin") { Layer = PhysicsLayers.Enemy };
+        thin.Transform.Position = new Vector3(0f, 1f, targetZ);
+        thin.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 0.05f);
+        HP hp = thin.AddComponent<HP>();
+        World.Engine.AddToScene(thin);
+
+        // 100 units per second moves 2 units per physics step, far more than the target is thick.
+        Bullet bullet = scene.Fire(scene.BulletTemplate(speed: 100f), new Vector3(0f, 1f, fromZ), 0f, null, damage: 5f);
+        World.Seconds(0.2f);
+
+        Assert.Equal(95f, hp.CurrentHP);
+        Assert.False(bullet.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_bullet_hitting_a_box_pushes_it_along_the_bullets_facing_and_is_spent()
     {

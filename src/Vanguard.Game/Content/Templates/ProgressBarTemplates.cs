@@ -30,8 +30,8 @@ public static class ProgressBarTemplates
     public static ProgressBarStages Create(Transform canvas)
     {
         var rect = new RectTransform();
-        var root = new SceneObject("Progress Bar Stages", canvas, rect);
-        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(600f, 76f));
+        var root = new SceneObject("Stage Progress", canvas, rect);
+        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(300f, 76f), new Vector2(0.5f, 1f));
         Image plate = UiFactory.CreateImage(rect, "Plate", Plate, Sprite.Rounded(38f));
         plate.RaycastTarget = false;
         plate.AsRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 76f));

@@ -148,7 +148,7 @@ public static class UpgradeScreens
 
         Button close = UiFactory.CreateIconButton(card, "Close", SpriteShape.IconCross, shell.Close, Color.FromHex("#E5484D"));
         close.AsRect().Place(new Vector2(1f, 1f), new Vector2(-22f, -26f), new Vector2(56f, 56f), new Vector2(1f, 1f));
-        close.Shortcut = ButtonShortcut.Back;
+        close.Clicked += PlayClick(close);
         if (close.TargetGraphic is Image bg)
         {
             bg.OutlineWidth = 3f;

@@ -122,6 +122,7 @@ internal static class UpgradeWidgets
             bg.OutlineColor = new Color(1f, 1f, 1f, 0.18f);
         }
 
+        b.Clicked += UpgradeScreens.PlayClick(b);
         return b;
     }
 
