@@ -86,6 +86,11 @@ public static class Program
         {
             // Broken map files stop the game here, with every fault listed, rather than mid-run.
             Game.Content.MapCatalogue.EnsureSound();
+            if (options.BalanceReportPath != null)
+            {
+                return BalanceReport.BalanceReportCommand.Run(options, log, Console.Error);
+            }
+
             return options.Headless ? RunHeadless(options, log) : new DesktopHost(options, log).Run();
         }
         catch (UnknownSceneException ex)

@@ -102,6 +102,16 @@ public static class GameApp
                 : $"--map {map}: the game has {MapCatalogue.FileCount} maps (0 to {MapCatalogue.FileCount - 1}).";
         }
 
+        if (options.Runs != null && options.BalanceReportPath == null)
+        {
+            return "--runs counts the runs of a balance report; give --balance-report PATH with it.";
+        }
+
+        if (options.StageIndex != null && scene != MapPreviewScene.Name)
+        {
+            return $"--stage picks the stage the camera of --scene {MapPreviewScene.Name} frames; the game itself plays the saved stage.";
+        }
+
         if (options.OpenTuning && !gameplay && scene != TuningSampleScene.Name)
         {
             return $"--open-tuning needs a scene with the tuning menu, and '{options.Scene}' has none; use it with the gameplay scene or --scene {TuningSampleScene.Name}.";

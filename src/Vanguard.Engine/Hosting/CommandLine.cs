@@ -37,6 +37,13 @@ public static class CommandLine
             o.CheckMapsDir = v.Missing ? null : v.FullPath();
         }, ValueOptional: true),
         new("--menu-page", "NAME", "open the desktop menu on a page at start: main, settings or controls", (o, v) => o.MenuPage = v.Text()),
+        new("--balance-report", "PATH", "the bot plays maps 0 to 2 from a fresh save (see --runs) and writes a Markdown report with SVG charts to PATH (headless)", (o, v) =>
+        {
+            o.BalanceReportPath = v.FullPath();
+            o.Headless = true;
+            o.Autoplay = true;
+        }),
+        new("--runs", "N", "how many runs --balance-report plays (default 3)", (o, v) => o.Runs = v.Int(min: 1)),
         new("--help", null, "show this text", (o, _) => o.ShowHelp = true, Alias: "-h"),
     };
 
@@ -96,6 +103,11 @@ public static class CommandLine
     /// <summary>Combinations the host cannot honour.</summary>
     private static void Check(HostOptions o)
     {
+        if (o.BalanceReportPath != null && (o.ScreenshotPath != null || o.WindowSize != null || o.Scene != null))
+        {
+            throw new FormatException("--balance-report plays the game headless from its start, so it takes no --screenshot, --window-size or --scene; leave them out.");
+        }
+
         if (o.Headless && o.ScreenshotPath != null)
         {
             throw new FormatException("--screenshot needs the window, so it cannot be used with --headless; leave out one of them.");

@@ -43,6 +43,12 @@ public sealed class HostOptions
     /// <summary>The map the map-preview scene shows.</summary>
     public int? MapIndex { get; set; }
 
+    /// <summary>Where <c>--balance-report</c> writes its Markdown report (the charts go beside it), or null.</summary>
+    public string? BalanceReportPath { get; set; }
+
+    /// <summary>How many runs the balance report plays (<c>--runs</c>); null for the default.</summary>
+    public int? Runs { get; set; }
+
     /// <summary>The stage the map-preview camera frames (<c>--stage</c>).</summary>
     public int? StageIndex { get; set; }
 

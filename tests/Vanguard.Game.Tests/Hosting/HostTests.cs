@@ -53,6 +53,10 @@ public sealed class HostTests : IDisposable
             { "has none", new[] { "--headless", "--scene", "look-demo", "--open-tuning" } },
             { "--map 9", new[] { "--headless", "--scene", "map-preview", "--map", "9" } },
             { "--map picks the map of --scene map-preview", new[] { "--headless", "--map", "1" } },
+            { "--stage picks the stage the camera of --scene map-preview frames", new[] { "--headless", "--stage", "1" } },
+            { "--runs counts the runs of a balance report", new[] { "--headless", "--runs", "2" } },
+            { "--runs", new[] { "--balance-report", "report.md", "--runs", "0" } },
+            { "--balance-report plays the game headless from its start", new[] { "--balance-report", "report.md", "--scene", "ui-demo" } },
             { $"'{file}' is a file", new[] { "--headless", "--data-dir", file } },
             { $"'{file}' is a file", new[] { "--data-dir", Path.Combine(file, "saves") } },
         };

@@ -1,0 +1,60 @@
+using Vanguard.Engine.Scene;
+using Vanguard.Game.Enemies;
+using static Vanguard.Game.Content.Templates.EnemyTemplates;
+
+namespace Vanguard.Game.Autoplay.Balance;
+
+/// <summary>
+/// Tells what hurt the player from the size of the hit: each enemy's attacks deal their own amounts
+/// (<see cref="Values"/>). A dog's blast and the boss's grenade deal the same, so a dog beside the player
+/// takes that hit; amounts no attack deals count as "other".
+/// </summary>
+public static class DamageSources
+{
+    public const float DogReach = 3.5f;
+
+    private static readonly (float Amount, string Kind)[] Hits =
+    {
+        (Values.SoldierDamage, "soldier"),
+        (Values.HeavyDamage, "heavy"),
+        (Values.HeavyGunDamage, "heavy"),
+        (Values.TurretGunDamage, "turret"),
+        (Values.BossDamage, "boss"),
+        (Values.BarrelDamage, "barrel"),
+        (Values.DogBlast, "dog"),
+        (Values.GrenadeDamage, "boss"),
+    };
+
+    /// <summary>The source of a hit of <paramref name="amount"/>; <paramref name="dogNearby"/> says whether a dog stands within <see cref="DogReach"/>.</summary>
+    public static string Classify(float amount, bool dogNearby)
+    {
+        if (MathF.Abs(amount - Values.DogBlast) < 0.01f && MathF.Abs(amount - Values.GrenadeDamage) < 0.01f)
+        {
+            return dogNearby ? "dog" : "boss";
+        }
+
+        foreach ((float a, string kind) in Hits)
+        {
+            if (MathF.Abs(amount - a) < 0.01f)
+            {
+                return kind;
+            }
+        }
+
+        return "other";
+    }
+
+    /// <summary>Whether a dog stands within <see cref="DogReach"/> of <paramref name="player"/>.</summary>
+    public static bool DogNear(Engine.Engine engine, SceneObject player)
+    {
+        foreach (DogEnemy dog in engine.FindAll<DogEnemy>())
+        {
+            if (System.Numerics.Vector3.Distance(dog.Transform.Position, player.Transform.Position) <= DogReach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
