@@ -4,6 +4,7 @@ using Vanguard.Engine;
 using Vanguard.Engine.Navigation;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
 using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Core;
 using Vanguard.Game.Enemies;
@@ -14,7 +15,7 @@ using Vanguard.Game.Player;
 namespace Vanguard.Bench;
 
 /// <summary>
-/// Enemy cost: soldiers from the game's own template, awake and chasing a player who runs in a circle through a
+/// Enemy cost: soldiers from the game's own template, awake and chasing a player who runs a 20-unit circle at 3 units a second through a
 /// 90 x 90 yard with 30 walls (navigation, separation, strike checks, views and animators, health bars). Each
 /// tick is one 60 Hz frame. Prints time and bytes allocated per frame once warm for 100, 250 and 500 soldiers,
 /// and the ratio of the cost at 500 to the cost at 250.
@@ -39,7 +40,9 @@ public static class EnemiesBench
     private static Result Measure(int soldiers, int warm, int ticks, bool print)
     {
         Singleton.ResetAll();
-        using var engine = new Vanguard.Engine.Engine(new EngineOptions { RethrowErrors = true, Seed = 11 });
+        // The run logs that it has no tuning menu (none is needed here); any other error is printed.
+        var log = new CapturingLog();
+        using var engine = new Vanguard.Engine.Engine(new EngineOptions { RethrowErrors = true, Seed = 11, Services = new EngineServices { Log = log } });
         Singleton<Vanguard.Engine.Mathematics.RandomSource>.Set(engine.Random);
         engine.AddToScene(new SceneObject("Signals")).AddComponent<GameEventsManager>();
         engine.AddToScene(new SceneObject("Update Service")).AddComponent<UpdateService>();
@@ -97,11 +100,17 @@ public static class EnemiesBench
             movement.NavigationAgent!.Enabled = true;
         }
 
+        int strikes = 0;
+        foreach (SceneObject enemy in group.Enemies)
+        {
+            enemy.GetComponent<AIMovement>()!.aiAttack!.OnAttack += () => strikes++;
+        }
+
         group.TriggerAllEnemies();
         float angle = 0f;
         void Tick()
         {
-            angle += 0.35f * Dt;
+            angle += 0.15f * Dt;
             player.Transform.Position = new Vector3(MathF.Cos(angle) * 20f, 0f, MathF.Sin(angle) * 20f);
             engine.Step(Dt);
         }
@@ -115,6 +124,7 @@ public static class EnemiesBench
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var times = new double[ticks];
+        int strikesBefore = strikes;
         int gen0 = GC.CollectionCount(0);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < ticks; i++)
@@ -126,7 +136,7 @@ public static class EnemiesBench
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         int chasing = group.Enemies.Count(e => e.GetComponent<AIMovement>()!.Moving);
-        int striking = group.Enemies.Count(e => e.GetComponent<AIMovement>()!.aiAttack!.Attacking);
+        int struck = strikes - strikesBefore;
         Array.Sort(times);
         double mean = times.Average();
         double median = times[ticks / 2];
@@ -135,7 +145,12 @@ public static class EnemiesBench
             Console.WriteLine(
                 $"  {soldiers} soldiers: mean {mean:F2} ms, median {median:F2} ms, p99 {times[(int)(ticks * 0.99)]:F2} ms per frame; " +
                 $"allocated {(double)allocated / ticks:F1} B/frame, gen0 GCs {GC.CollectionCount(0) - gen0}; " +
-                $"{chasing} chasing and {striking} striking at the end ({ticks} frames)");
+                $"{chasing} chasing at the end, {struck} strikes while measured ({ticks} frames)");
+        }
+
+        foreach (string error in log.Errors.Where(e => !e.Contains("tuning menu", StringComparison.Ordinal)))
+        {
+            Console.WriteLine($"  error: {error}");
         }
 
         return new Result(mean, median);

@@ -20,6 +20,7 @@ public sealed class CharacterController : Collider
     internal long WantedFrame = long.MinValue;
     internal Vector3 WrittenPosition;
     internal int CharacterSlot = -1;
+    internal Vanguard.Engine.Scene.BodyInterpolation? InterpolationState;
 
     /// <summary>Centre of the capsule in local space; the default puts its bottom at the object's origin.</summary>
     public Vector3 Center

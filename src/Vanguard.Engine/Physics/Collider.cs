@@ -60,7 +60,8 @@ public abstract class Collider : Component
     {
         get
         {
-            if (Shape == null)
+            // Parked with its object inactive, it is out of the world: its kept shape may be where it was put away.
+            if (Shape == null || Parked)
             {
                 return (Transform.Position, Transform.Position);
             }

@@ -194,8 +194,8 @@ public sealed partial class PhysicsWorld
             _triggers.Add(c);
         }
 
-        // It may have been moved, scaled or re-parented onto another body while parked.
-        if (c.Attached != null && !ReferenceEquals(c.Attached, FindRigidbody(c)))
+        // It may have been moved, scaled or re-parented onto another body (or off one) while parked.
+        if (!ReferenceEquals(c.Attached, FindRigidbody(c)))
         {
             Rebuild(c);
             return;

@@ -147,11 +147,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void RefreshInterpolation(Rigidbody rb) => SetInterpolation(rb.Transform, rb.World == this && !rb.Parked && rb.Interpolate);
+    internal void RefreshInterpolation(Rigidbody rb) =>
+        SetInterpolation(rb.Transform, rb.World == this && !rb.Parked && rb.Interpolate, ref rb.InterpolationState);
 
-    internal void RefreshInterpolation(CharacterController cc) => SetInterpolation(cc.Transform, cc.World == this && cc.Interpolate);
+    internal void RefreshInterpolation(CharacterController cc) =>
+        SetInterpolation(cc.Transform, cc.World == this && cc.Interpolate, ref cc.InterpolationState);
 
-    private static void SetInterpolation(Transform t, bool on)
+    // The state is kept by its body, so a pooled body coming back allocates nothing.
+    private static void SetInterpolation(Transform t, bool on, ref BodyInterpolation? kept)
     {
         if (!on)
         {
@@ -159,8 +162,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        t.Interpolation ??= new BodyInterpolation();
-        t.Interpolation.Reset(t.Position, t.Rotation);
+        kept ??= new BodyInterpolation();
+        t.Interpolation = kept;
+        kept.Reset(t.Position, t.Rotation);
     }
 
     private void DriveBodies(float dt)

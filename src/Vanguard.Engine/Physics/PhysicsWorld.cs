@@ -10,13 +10,17 @@ namespace Vanguard.Engine.Physics;
 
 /// <summary>
 /// The engine's physics world: colliders, rigid bodies and character controllers of the loaded scene,
-/// stepped at the fixed rate, plus ray, overlap and trigger queries against them.
+/// stepped at the fixed rate, plus ray, sweep, overlap and trigger queries against them.
 /// </summary>
 /// <remarks>
 /// Steps run on the calling thread in deterministic solver mode, so the same inputs give bit-identical
 /// results. Each step: static colliders and kinematic bodies follow their transforms, pending forces turn
-/// into velocity, the world steps, dynamic poses are written back, and triggers report enter, stay and exit.
-/// Queries see transforms moved since the last step: they bring colliders up to date first when anything moved.
+/// into velocity, the world steps, dynamic poses are written back (and kept for drawing between steps), and
+/// triggers report enter, stay and exit. Queries see transforms moved since the last step: they bring colliders
+/// up to date first when anything moved. Colliders and bodies of a deactivated object stay in the world parked
+/// (filtered out of everything), so pooled objects cost nothing to put away and bring back.
+/// The class is split by phase: <c>.Step</c>, <c>.Characters</c>, <c>.Triggers</c>, <c>.Membership</c>,
+/// <c>.Queries</c>, <c>.Sweeps</c> and <c>.TextureCoordinates</c>.
 /// </remarks>
 public sealed partial class PhysicsWorld : IDisposable
 {

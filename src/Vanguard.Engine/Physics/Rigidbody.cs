@@ -30,6 +30,7 @@ public sealed class Rigidbody : Component
     internal Quaternion WrittenRotation;
     internal int ShapeCount;
     internal bool Parked;
+    internal BodyInterpolation? InterpolationState;
 
     // Accumulated until the next step.
     internal Vector3 PendingForce;

@@ -19,10 +19,12 @@ public sealed partial class AutoplayBot
 
     private readonly List<WeaponUnlockCollectable> pickups = new();
     private readonly List<Granade> grenades = new();
+    private readonly List<BuffZone> zones = new();
 
     partial void FindSpecialGoal(GameplayManager game, Vector3 me, ref Vector3? goal)
     {
         // Run from grenades first: their blast hurts more than any detour costs.
+        grenades.Clear();
         Engine.FindAll(grenades);
         Vector3 away = Vector3.Zero;
         foreach (Granade g in grenades)
@@ -42,7 +44,28 @@ public sealed partial class AutoplayBot
             return;
         }
 
+        // A shown buff zone doubles the fire rate: stand in the nearest one.
+        zones.Clear();
+        Engine.FindAll(zones);
+        float nearestZone = float.MaxValue;
+        foreach (BuffZone zone in zones)
+        {
+            float d = Vector3.DistanceSquared(me, zone.Transform.Position);
+            if (zone.IsAlive && zone.SceneObject.ActiveInHierarchy && d < nearestZone)
+            {
+                nearestZone = d;
+                goal = zone.Transform.Position;
+                Activity = zone.PlayerEnter ? "firing from a buff zone" : "heading for a buff zone";
+            }
+        }
+
+        if (goal != null)
+        {
+            return;
+        }
+
         // A dropped weapon is worth the walk once nothing is fighting.
+        pickups.Clear();
         Engine.FindAll(pickups);
         float best = float.MaxValue;
         foreach (WeaponUnlockCollectable pickup in pickups)

@@ -24,6 +24,7 @@ public sealed partial class AutoplayBot
         nextPanelButton = null;
 
         // A tutorial highlight waits for its one button; input elsewhere is off.
+        highlights.Clear();
         Engine.FindAll(highlights);
         foreach (HighlightButtonTutorial h in highlights)
         {
@@ -43,6 +44,11 @@ public sealed partial class AutoplayBot
             return;
         }
 
+        panels.Clear();
+
+        panels.Clear();
+
+        panels.Clear();
         Engine.FindAll(panels);
         foreach (UpgradePanel panel in panels)
         {
@@ -154,6 +160,11 @@ public sealed partial class AutoplayBot
             return null;
         }
 
+        sideButtons.Clear();
+
+        sideButtons.Clear();
+
+        sideButtons.Clear();
         Engine.FindAll(sideButtons);
         foreach (UpgradeSideButton side in sideButtons)
         {

@@ -102,6 +102,13 @@ public sealed partial class AutoplayBot : Component
         float coins = Singleton<Economy.CurrencyManager>.Current?.CurrencyAmount ?? 0f;
         string at = game?.player is { } p ? $"at ({p.Transform.Position.X:0.0}, {p.Transform.Position.Z:0.0})" : "";
         string paused = game?.player?.GetComponent<JoystickMovement>() is { Paused: true } ? ", movement paused" : "";
+        PlayerTargets? targets = game?.player?.GetComponent<PlayerTargets>();
+        if (targets?.ClosestTarget is { } target)
+        {
+            HP? targetHp = target.GetComponentInParent<HP>();
+            bool aiming = game!.player!.GetComponentInChildren<PlayerGun>() is { Aiming: true };
+            paused += $", target {target.Name} hp {targetHp?.CurrentHP ?? -1:0}{(aiming ? " aimed" : " not aimed")}";
+        }
         Graphic? under = Engine.UI.Raycast(new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f));
         string touch = under == null ? "" : $", finger lands on '{under.Name}'";
         return $"Bot at {Time.TimeSinceStart:0}s{touch}: {where}, {hp}, coins {coins:0}, level {(game?.PlayerLevel ?? 0) + 1} {at}{paused}; {Activity}{(float.IsNaN(goalShown.X) ? "" : $" towards ({goalShown.X:0.0}, {goalShown.Z:0.0})")}.";
@@ -387,7 +394,8 @@ public sealed partial class AutoplayBot : Component
 
         State? cleared = map.CurrentClearedLoadedState;
         State? next = map.NextToClearState;
-        if (cleared != null && next != null && !GateDone(cleared))
+        // The cleared stage's gate opens the next stage; the last one's ends the map.
+        if (cleared != null && !GateDone(cleared))
         {
             Vector3? gate = cleared.GateUnlockPosition?.Transform.Position;
             if (gate != null)

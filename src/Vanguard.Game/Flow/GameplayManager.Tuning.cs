@@ -54,6 +54,12 @@ public partial class GameplayManager
         ShowHPBars = enabled;
         foreach (HPBar bar in Engine.FindAll<HPBar>(includeInactive: true))
         {
+            // The boss's screen bar shares its object with the boss bar, which appears when the boss is met.
+            if (BossHp != null && bar.SceneObject == BossHp.SceneObject)
+            {
+                continue;
+            }
+
             bar.SceneObject.SetActive(enabled);
         }
     }

@@ -64,7 +64,9 @@ public partial class PlayerGun : Gun
                 return false;
             }
 
-            return hit.Collider.Layer == PhysicsLayers.NeutralLocator || hit.Collider.GetComponentInParent<AIMovement>() != null;
+            // A barrel taken as a target is hit on its own body as well as on its locator: either clears the way.
+            return hit.Collider.Layer == PhysicsLayers.NeutralLocator || hit.Collider.GetComponentInParent<AIMovement>() != null
+                || hit.Collider.GetComponentInParent<ExplosiveBarrel>() != null;
         }
     }
 

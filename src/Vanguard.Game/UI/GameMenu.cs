@@ -214,6 +214,7 @@ public sealed class GameMenu : Component
         if (hints != null)
         {
             bool prompt = false;
+            prompts.Clear();
             Engine.FindAll(prompts);
             foreach (TapToStartManager tap in prompts)
             {

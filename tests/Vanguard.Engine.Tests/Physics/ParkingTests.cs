@@ -18,6 +18,7 @@ public class ParkingTests
 
         crate.SceneObject.SetActive(false);
         Assert.False(crate.InWorld);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), crate.Bounds);
         Assert.Equal(0, engine.Physics.ColliderCount);
         Assert.False(engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
         Assert.Equal(0, engine.Physics.OverlapSphere(Vector3.Zero, 1f, found));
@@ -65,5 +66,32 @@ public class ParkingTests
         engine.Steps(1);
         Assert.Equal(5f, crate.Transform.Position.X, 3);
         Assert.InRange(crate.Transform.Position.Y, 3.9f, 4f);
+    }
+
+    [Fact]
+    public void Putting_away_and_bringing_back_an_object_with_a_body_and_a_trigger_allocates_nothing_once_warm()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var shot = new SceneObject("shot");
+        SphereCollider sphere = shot.AddComponent<SphereCollider>();
+        sphere.Radius = 0.1f;
+        sphere.IsTrigger = true;
+        shot.AddComponent<Rigidbody>().IsKinematic = true;
+        engine.AddToScene(shot);
+        engine.Steps(1);
+
+        void Cycles()
+        {
+            for (int i = 0; i < 500; i++)
+            {
+                shot.SetActive(false);
+                shot.Transform.Position = new Vector3(i % 5, 0f, 0f);
+                shot.SetActive(true);
+            }
+        }
+
+        Cycles();
+        Assert.Equal(0, AllocationProbe.Fewest(Cycles));
+        Assert.True(sphere.InWorld);
     }
 }

@@ -61,6 +61,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(Find("Tap To Start").ActiveSelf);
         Assert.NotNull(run.PlayerDataPage);
         Assert.NotNull(run.EnemiesDataPage);
+        Assert.False(run.BossHp!.SceneObject.ActiveSelf, "the boss bar waits for the boss");
         Assert.Equal(EnemyTemplates.Values.SoldierSpeed, run.SoldierSpeed);
         Assert.Equal(EnemyTemplates.Values.HeavySpeed, run.HeavySoldierSpeed);
         Assert.Equal(EnemyTemplates.Values.BossSpeed, run.BossSpeed);
@@ -130,6 +131,42 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(tutorial, run.highlightOpenUpgradeTutorialPanel!.Waiting);
         Assert.Equal(tutorial, run.upgradeSideButton.TapEnabled);
         Assert.Equal(tutorial, run.joystickMovement.Paused);
+        Assert.Empty(_world.Log.Errors);
+    }
+
+    [Fact]
+    public void Clearing_every_stage_and_opening_the_last_gate_of_the_real_first_map_moves_the_run_to_the_second_map()
+    {
+        GameplayManager run = Start();
+        _world.Seconds(0.6f);
+        TapScreen();
+        Map first = MapManager.Instance.CurrentMap!;
+        int stages = first.States.Count;
+
+        for (int i = 0; i < stages; i++)
+        {
+            State stage = first.States[i];
+            MapEnemiesActive roster = stage.CurrentEnemiesActive!;
+            foreach (HP hp in roster.AllEnemies.Select(e => roster.AllEnemiesToHpMap[e]).ToList())
+            {
+                hp.Kill();
+            }
+
+            Assert.Equal(i, run.LastClearedStateIndex);
+            _world.Seconds(State.AscendTime + run.playerView!.winTime + 0.3f);
+            stage.CurrentGateUnlock!.ForceUnlock();
+            _world.Seconds(GateUnlock.EffectDelay + State.DoorOpenDelay + State.DoorOpenTime + 0.3f);
+        }
+
+        _world.Seconds(UIService.Instance.fadeTime * 2f + 0.3f);
+        Assert.Equal(1, run.MapIndex);
+        Assert.Equal(-1, run.LastClearedStateIndex);
+        Assert.NotSame(first, MapManager.Instance.CurrentMap);
+        Assert.False(first.IsAlive);
+        Assert.Equal(stages, Reports(PublisherServices.LevelCompletedEvent));
+        Assert.Equal(2, Reports(PublisherServices.GameplayStartedEvent));
+        Assert.True(Find("Tap To Start").ActiveSelf);
+        Assert.False(UIService.Instance.fadeMask!.SceneObject.ActiveSelf);
         Assert.Empty(_world.Log.Errors);
     }
 

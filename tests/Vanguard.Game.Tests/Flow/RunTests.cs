@@ -170,6 +170,11 @@ public sealed class RunTests
 
         toggle.UpdateValue(true);
         Assert.True(shown.SceneObject.ActiveSelf && hidden.SceneObject.ActiveSelf);
+
+        // The boss's screen bar is the boss road's: it stays hidden until the boss is met.
+        rig.BossBar.SceneObject.AddComponent<HPBar>();
+        toggle.UpdateValue(true);
+        Assert.False(rig.BossBar.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -222,4 +222,22 @@ public sealed class GunTests : IDisposable
         World.Seconds(1.5f);
         Assert.Equal(before, scene.Fired.Count);
     }
+
+    [Fact]
+    public void A_barrel_taken_as_the_target_is_fired_at_when_the_sight_ray_meets_its_body()
+    {
+        // Found by the bot: a barrel target whose body stopped the sight ray was never fired at, and the gun held it
+        // as its target for good, so the player could shoot nothing else.
+        SceneObject player = scene.Player(Vector3.Zero);
+        PlayerGun gun = scene.PlayerGun(player);
+        gun.layerMask = LayerMask.FromNames("Wall", "Enemy", "NeutralLocator", "Barrel");
+        HP barrel = scene.Barrel(new Vector3(0f, 0f, 6f), 10f);
+        barrel.SceneObject.AddComponent<Vanguard.Game.Enemies.ExplosiveBarrel>().hp = barrel;
+        World.Frame();
+        player.GetComponent<CombatScene.TestTargets>()!.Set(barrel.SceneObject);
+
+        World.Seconds(1f);
+        Assert.True(gun.ClearPath);
+        Assert.NotEmpty(scene.Fired);
+    }
 }

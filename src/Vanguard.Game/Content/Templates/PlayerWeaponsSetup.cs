@@ -49,13 +49,14 @@ public static class PlayerWeaponsSetup
         PlayerGun gun = player.AddComponent<PlayerGun>();
         gun.hp = hp;
         gun.playerTargets = targets;
-        gun.playerView = player.Transform;
+        // Sight rays start from the body that turns towards the target, not from the root that never turns.
+        gun.playerView = player.Transform.Find(PlayerTemplate.ViewName) ?? player.Transform;
         gun.viewContainer = mount;
         gun.shootingCooldown = cooldown;
         gun.startingDelay = StartingDelay;
 
         // Sight rays stop at what blocks bullets' way and at the targets' locators.
-        gun.layerMask = LayerMask.FromNames("Wall", "EnemyLocator", "NeutralLocator", "Enemy", "Box");
+        gun.layerMask = LayerMask.FromNames("Wall", "EnemyLocator", "NeutralLocator", "Enemy", "Box", "Barrel");
         if (targets != null && targets.playerGun == null)
         {
             targets.playerGun = gun;
