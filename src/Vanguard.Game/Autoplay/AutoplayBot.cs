@@ -349,7 +349,8 @@ public sealed partial class AutoplayBot : Component
             return;
         }
 
-        pointer.Steer(new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f), ToJoystick(direction));
+        // The thumb rests low on the right, where the joystick it draws hides neither the soldier nor the fight.
+        pointer.Steer(new Vector2(Screen.X * 0.78f, Screen.Y * 0.25f), ToJoystick(direction));
     }
 
     /// <summary>The joystick deflection that walks along the world <paramref name="direction"/> under the main camera's heading.</summary>
