@@ -138,10 +138,20 @@ public sealed class GameRig : IDisposable
     public void TopUp()
     {
         Vector3 centre = GameplayManager.Instance.Player.Transform.Position;
+
+        // Every spent round is let go first: the pool may hand one back for another slot.
+        for (int i = 0; i < _inFlight.Length; i++)
+        {
+            if (_inFlight[i] is { } spent && !spent.SceneObject.ActiveSelf)
+            {
+                _inFlight[i] = null;
+            }
+        }
+
         for (int i = 0; i < _inFlight.Length; i++)
         {
             Bullet? b = _inFlight[i];
-            if (b != null && b.SceneObject.ActiveSelf)
+            if (b != null)
             {
                 continue;
             }
