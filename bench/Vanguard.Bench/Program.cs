@@ -14,6 +14,10 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["navigation"] = NavigationBench.Run,
     ["ui"] = UiFrameBench.Run,
     ["render"] = RenderBench.Run,
+    ["game"] = Vanguard.Bench.Game.GameBench.Run,
+    ["game-standard"] = Vanguard.Bench.Game.GameBench.Standard,
+    ["game-alloc"] = Vanguard.Bench.Game.GameBench.Allocations,
+    ["game-stress"] = Vanguard.Bench.Game.GameBench.Stress,
 };
 
 if (args.Any(a => a is "-h" or "--help" or "--list"))

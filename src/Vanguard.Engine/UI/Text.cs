@@ -253,7 +253,8 @@ public sealed class Text : Graphic
     /// <summary>Adds a line; spaces are dropped only where wrapping broke the line (a text field shows typed ones).</summary>
     private void AddLine(ITextMeasurer measurer, float fontSize, int start, int end, bool trimEnd = false)
     {
-        string content = _value.Substring(start, end - start);
+        // A one-line text keeps its own string: relaying it out allocates no copy.
+        string content = start == 0 && end == _value.Length ? _value : _value.Substring(start, end - start);
         if (trimEnd)
         {
             content = content.TrimEnd();

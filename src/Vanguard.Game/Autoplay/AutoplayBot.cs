@@ -33,6 +33,7 @@ public sealed partial class AutoplayBot : Component
 
     private readonly NavPath path = new();
     private readonly List<Button> buttons = new();
+    private readonly List<TapToStartManager> prompts = new();
     private BotPointer pointer = null!;
     private float nextClickTime;
     private object? watchedPopup;
@@ -271,7 +272,9 @@ public sealed partial class AutoplayBot : Component
     private bool TryTapToStart()
     {
         bool showing = false;
-        foreach (TapToStartManager prompt in Engine.FindAll<TapToStartManager>())
+        prompts.Clear();
+        Engine.FindAll(prompts);
+        foreach (TapToStartManager prompt in prompts)
         {
             showing |= prompt.IsShowing;
         }

@@ -15,6 +15,9 @@ public sealed class GenericDatabase<T, W>
 {
     private readonly Dictionary<T, List<W>> database;
 
+    // Lists emptied by RemoveData, reused by AppendData: a key scheduled and dropped every hit costs no list.
+    private readonly Stack<List<W>> spareLists = new();
+
     public GenericDatabase()
     {
         database = new Dictionary<T, List<W>>();
@@ -63,7 +66,7 @@ public sealed class GenericDatabase<T, W>
     {
         if (!database.TryGetValue(t, out List<W>? list))
         {
-            list = new List<W>(1);
+            list = spareLists.Count > 0 ? spareLists.Pop() : new List<W>(1);
             database.Add(t, list);
         }
 
@@ -101,6 +104,10 @@ public sealed class GenericDatabase<T, W>
                 if (list.Count == 0)
                 {
                     database.Remove(t);
+                    if (spareLists.Count < 64)
+                    {
+                        spareLists.Push(list);
+                    }
                 }
             }
         }

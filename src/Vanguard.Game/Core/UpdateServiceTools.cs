@@ -31,6 +31,7 @@ public sealed class UpdateServiceTools
     private readonly Func<RoutineScheduler> scheduler;
     private readonly GenericDatabase<Action, RoutineHandle> registry = new();
     private readonly HashSet<RoutineHandle> paused = new();
+    private readonly Stack<DelayedCall> delayedCalls = new();
 
     public UpdateServiceTools(RoutineScheduler scheduler)
     {
@@ -55,13 +56,15 @@ public sealed class UpdateServiceTools
     public void ExecuteActionAfterSeconds(float time, Action actionToExecute)
     {
         ArgumentNullException.ThrowIfNull(actionToExecute);
-        var token = new UpdateServiceToken { callback = actionToExecute };
-        token.autoRemoveCallback = () =>
-        {
-            Routines.Kill(token.routineHandle);
-            registry.RemoveData(token.callback, token.routineHandle);
-        };
-        token.routineHandle = Schedule(actionToExecute, actionToExecute, AfterSeconds(token, Routines.TimeFromNow(time)), RoutineSegment.Frame, Tag);
+
+        // Hits reschedule recoveries and bar hides all fight long: the call's body is pooled, so once warm
+        // scheduling allocates nothing.
+        DelayedCall call = delayedCalls.Count > 0 ? delayedCalls.Pop() : new DelayedCall(this);
+        Component? owner = OwnerOf(actionToExecute);
+        call.Arm(actionToExecute, owner, Routines.TimeFromNow(time));
+        RoutineHandle handle = Routines.Start(call, RoutineSegment.Frame, Tag, owner);
+        call.Handle = handle;
+        registry.AppendData(actionToExecute, handle);
     }
 
     /// <summary>
@@ -251,11 +254,75 @@ public sealed class UpdateServiceTools
         }
     }
 
-    private static IEnumerator<RoutineStep> AfterSeconds(UpdateServiceToken token, double wakeAt)
+    /// <summary>
+    /// The body of one <see cref="ExecuteActionAfterSeconds"/>: waits, runs the action, forgets its registration,
+    /// and goes back to the service's pool when the scheduler ends it (run, cancelled, or its owner died).
+    /// </summary>
+    private sealed class DelayedCall : IEnumerator<RoutineStep>
     {
-        yield return RoutineStep.Until(wakeAt);
-        token.callback?.Invoke();
-        token.autoRemoveCallback?.Invoke();
+        private readonly UpdateServiceTools tools;
+        private Action? action;
+        private Component? owner;
+        private double wakeAt;
+        private int step;
+
+        public DelayedCall(UpdateServiceTools tools) => this.tools = tools;
+
+        public RoutineHandle Handle { get; set; }
+
+        public RoutineStep Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public void Arm(Action callback, Component? callbackOwner, double wakeTime)
+        {
+            action = callback;
+            owner = callbackOwner;
+            wakeAt = wakeTime;
+            step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = RoutineStep.Until(wakeAt);
+                    return true;
+                case 1:
+                    step = 2;
+                    // An action that throws keeps its registration until it is cancelled, as a failed step should show.
+                    Action callback = action!;
+                    callback();
+                    tools.registry.RemoveData(callback, Handle);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            if (action == null)
+            {
+                return;
+            }
+
+            // Ended because its owner died: its registration and pause go with it.
+            if (owner != null && !owner.IsAlive)
+            {
+                tools.registry.RemoveData(action, Handle);
+                tools.paused.Remove(Handle);
+            }
+
+            action = null;
+            owner = null;
+            Handle = default;
+            tools.delayedCalls.Push(this);
+        }
     }
 
     private static IEnumerator<RoutineStep> AfterFrames(int frames, Action key)

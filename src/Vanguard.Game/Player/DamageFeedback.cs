@@ -1,12 +1,17 @@
 using System.Globalization;
 using Vanguard.Engine.Mathematics;
-using Vanguard.Engine.Routines;
+using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Tweens;
 using Vanguard.Engine.UI;
+using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Player;
 
-/// <summary>A floating damage number: rises, fades and destroys itself after about 0.1 s + <see cref="fadeTime"/>.</summary>
+/// <summary>
+/// A floating damage number: rises, fades and goes after about 0.1 s + <see cref="fadeTime"/>. A number taken
+/// from the <see cref="PoolManager"/> goes back to it; any other destroys itself.
+/// </summary>
 public sealed class DamageFeedback : Component
 {
     /// <summary>Seconds the number stays opaque before it fades.</summary>
@@ -15,8 +20,16 @@ public sealed class DamageFeedback : Component
     /// <summary>How far it rises, in world units.</summary>
     public const float RiseHeight = 2f;
 
+    private const int FormattedCacheSize = 256;
+
     public Text? damageText;
     public float fadeTime = 0.5f;
+
+    // A fight deals the same few damage values over and over: their texts are made once per number.
+    private readonly Dictionary<float, string> formatted = new();
+    private Action? vanish;
+    private Color opaque;
+    private bool colourKnown;
 
     /// <summary>"-" and the damage in the general number format.</summary>
     public static string FormatDamage(float damage) => "-" + damage.ToString(CultureInfo.InvariantCulture);
@@ -25,22 +38,59 @@ public sealed class DamageFeedback : Component
     {
         if (damageText != null)
         {
-            damageText.Value = FormatDamage(text);
+            if (!colourKnown)
+            {
+                opaque = damageText.Color;
+                colourKnown = true;
+            }
+
+            Engine.Tweens.Kill(damageText);
+            damageText.Color = opaque;
+            damageText.Value = Formatted(text);
         }
 
+        Engine.Tweens.Kill(Transform);
         Engine.Tweens.MoveLocalAxisTo(Transform, Axis.Y, Transform.LocalPosition.Y + RiseHeight, fadeTime);
-        Engine.Routines.Start(FadeAndVanish(), RoutineSegment.Frame, owner: this);
-    }
-
-    private IEnumerator<RoutineStep> FadeAndVanish()
-    {
-        yield return RoutineStep.Seconds(HoldTime);
+        vanish ??= Vanish;
         if (damageText == null)
         {
-            Engine.Destroy(SceneObject);
-            yield break;
+            Singleton<UpdateService>.Current?.ExecuteActionAfterSeconds(HoldTime, vanish);
+            return;
         }
 
-        Engine.Tweens.FadeTo(damageText, 0f, fadeTime).OnComplete(() => Engine.Destroy(SceneObject));
+        Engine.Tweens.FadeTo(damageText, 0f, fadeTime).SetDelay(HoldTime).OnComplete(vanish);
+    }
+
+    private string Formatted(float damage)
+    {
+        if (formatted.TryGetValue(damage, out string? text))
+        {
+            return text;
+        }
+
+        text = FormatDamage(damage);
+        if (formatted.Count < FormattedCacheSize)
+        {
+            formatted.Add(damage, text);
+        }
+
+        return text;
+    }
+
+    private void Vanish()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        if (GetComponent<PoolMember>() != null && Singleton<PoolManager>.Current is { } pools)
+        {
+            pools.Dispose(this);
+        }
+        else
+        {
+            Engine.Destroy(SceneObject);
+        }
     }
 }

@@ -31,6 +31,7 @@ public partial class HP : Component
 
     private float currentHP;
     private float hpRegen;
+    private Action? recoverAction;
 
     /// <summary>Raised once when health reaches 0, with the scene object carrying this component.</summary>
     public event Action<SceneObject>? OnDied;
@@ -78,8 +79,8 @@ public partial class HP : Component
             UpdateService? service = Scheduler;
             if (service != null)
             {
-                service.CancelAction(RecoverHP);
-                service.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
+                service.CancelAction(RecoverAction);
+                service.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverAction);
             }
 
             return;
@@ -149,15 +150,18 @@ public partial class HP : Component
         hpBar?.SetFill(currentHP / defaultMaxHP, false);
         if (currentHP > 0f && currentHP < defaultMaxHP)
         {
-            Scheduler?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
+            Scheduler?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverAction);
         }
     }
 
     protected override void OnDisabled()
     {
         // At shutdown the service may already be gone.
-        Scheduler?.CancelAction(RecoverHP);
+        Scheduler?.CancelAction(RecoverAction);
     }
+
+    /// <summary>One delegate for the recovery, made once: a method group would build a new one on every hit.</summary>
+    private Action RecoverAction => recoverAction ??= RecoverHP;
 
     /// <summary>The scheduled-actions service, or null once it is gone (a reload, shutdown).</summary>
     private static UpdateService? Scheduler => Singleton<UpdateService>.Current;
@@ -182,7 +186,7 @@ public partial class HP : Component
 
         if (currentHP > 0f && currentHP < defaultMaxHP)
         {
-            Scheduler?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverHP);
+            Scheduler?.ExecuteActionAfterSeconds(hpRecoveryTick, RecoverAction);
         }
     }
 }

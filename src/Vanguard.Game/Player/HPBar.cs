@@ -28,6 +28,8 @@ public partial class HPBar : Component
     public float trailDelay = 0.15f;
     public float trailTime = 0.35f;
 
+    private Action? hideAction;
+
     /// <summary>Shows the health ratio; with <paramref name="show"/> false the bar only turns invisible.</summary>
     public void SetFill(float ratio, bool show)
     {
@@ -73,8 +75,8 @@ public partial class HPBar : Component
         UpdateService? service = Singleton<UpdateService>.Current;
         if (service != null)
         {
-            service.CancelAction(HideAfterShow);
-            service.ExecuteActionAfterSeconds(showTime, HideAfterShow);
+            service.CancelAction(HideAction);
+            service.ExecuteActionAfterSeconds(showTime, HideAction);
         }
     }
 
@@ -87,6 +89,9 @@ public partial class HPBar : Component
             Engine.Tweens.FadeTo(canvasGroup, 0f, FastHideTime);
         }
     }
+
+    /// <summary>Made once: a method group would build a new delegate on every hit.</summary>
+    private Action HideAction => hideAction ??= HideAfterShow;
 
     private void HideAfterShow()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Player;
 
@@ -37,7 +38,8 @@ public sealed class ShowDamageOnHit : Component
         }
 
         // Placed before Setup, so the number rises from where it appears wherever the holder stands.
-        DamageFeedback feedback = Engine.Instantiate(damageFeedbackTemplate);
+        // Every hit shows a number: with pools about they are reused rather than built and destroyed each time.
+        DamageFeedback feedback = Singleton<PoolManager>.Current?.GetInstance(damageFeedbackTemplate) ?? Engine.Instantiate(damageFeedbackTemplate);
         feedback.Transform.Position = hp.Transform.Position + Vector3.UnitY;
         feedback.Setup(damage);
     }

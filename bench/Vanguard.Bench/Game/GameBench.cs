@@ -1,0 +1,124 @@
+using System.Diagnostics;
+
+namespace Vanguard.Bench.Game;
+
+/// <summary>
+/// The whole game as a player runs it headless: the start-up scene, the bot tapping to start and fighting
+/// through the first stage (see <see cref="GameRig"/>). Prints simulated frames per wall-clock second for the
+/// standard fight (25 soldiers, 150 rig rounds in flight) as the median of passes of 600 frames, the bytes
+/// allocated and gen-0 collections over 600 steady frames, and ms per frame for the stress fight (500 soldiers,
+/// 5000 rounds) at 1x and 2x load with their ratio.
+/// </summary>
+public static class GameBench
+{
+    public const int StandardEnemies = 25;
+    public const int StandardBullets = 150;
+    public const int StressEnemies = 500;
+    public const int StressBullets = 5000;
+    private const int SteadyFrames = 600;
+
+    public static void Run()
+    {
+        Console.WriteLine("game: the Gameplay scene from start-up, the autoplay bot fighting the first stage; one 60 Hz frame per step, headless");
+        Standard();
+        Stress();
+    }
+
+    public static void Standard()
+    {
+        using GameRig rig = GameRig.Start(StandardEnemies, StandardBullets);
+        rig.Frames(SteadyFrames);
+        Measure.Warm(() => rig.Frames(60), TimeSpan.FromSeconds(2));
+
+        var fps = new double[7];
+        for (int i = 0; i < fps.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            rig.Frames(SteadyFrames);
+            fps[i] = SteadyFrames / Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        }
+
+        Array.Sort(fps);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int gen0 = GC.CollectionCount(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(SteadyFrames);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        gen0 = GC.CollectionCount(0) - gen0;
+        Console.WriteLine(
+            $"  standard ({rig.LivingEnemies} enemies, {ActiveBullets(rig)} bullets in flight): median {fps[fps.Length / 2]:F0} frames/s " +
+            $"(passes of {SteadyFrames}: min {fps[0]:F0}, max {fps[^1]:F0}); {SteadyFrames} steady frames allocated {bytes} B " +
+            $"({(double)bytes / SteadyFrames:F1} B/frame), gen0 GCs {gen0}");
+        PrintErrors(rig);
+    }
+
+    public static void Stress()
+    {
+        // Each load is measured three times, alternating, and the quietest run counts: a shared machine only adds time.
+        double one = double.MaxValue;
+        double two = double.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            one = Math.Min(one, StressRun(1));
+            two = Math.Min(two, StressRun(2));
+        }
+
+        Console.WriteLine($"  stress quietest medians: 1x {one:F2} ms/frame, 2x {two:F2} ms/frame; ratio 2x / 1x {two / one:F2}");
+    }
+
+    /// <summary>Median ms per frame of the stress fight at <paramref name="scale"/> times the load.</summary>
+    public static double StressRun(int scale, int frames = 240)
+    {
+        using GameRig rig = GameRig.Start(StressEnemies * scale, StressBullets * scale);
+        rig.Frames(120);
+        var times = new double[frames];
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            rig.Frame();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Array.Sort(times);
+        double median = times[frames / 2];
+        Console.WriteLine(
+            $"  stress {scale}x ({rig.LivingEnemies} enemies, {ActiveBullets(rig)} bullets in flight): median {median:F2} ms, " +
+            $"p90 {times[(int)(frames * 0.9)]:F2} ms per frame, {(double)bytes / frames:F0} B/frame ({frames} frames)");
+        PrintErrors(rig);
+        return median;
+    }
+
+    /// <summary>Which types the standard fight allocates, sampled by the runtime over a few thousand frames.</summary>
+    public static void Allocations()
+    {
+        using GameRig rig = GameRig.Start(StandardEnemies, StandardBullets);
+        rig.Frames(SteadyFrames * 2);
+        using var sampler = new AllocationSampler();
+        sampler.Sampling = true;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(SteadyFrames * 5);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        sampler.Sampling = false;
+        Console.WriteLine($"game-alloc: {(double)bytes / (SteadyFrames * 5):F1} B/frame in the standard fight, by sampled type:");
+        sampler.Print();
+    }
+
+    /// <summary>Bullets in the scene at the start of a frame, the rig's top-up done.</summary>
+    private static int ActiveBullets(GameRig rig)
+    {
+        rig.TopUp();
+        return rig.Engine.FindAll<Vanguard.Game.Player.Bullet>().Count;
+    }
+
+    private static void PrintErrors(GameRig rig)
+    {
+        foreach (string error in rig.Log.Errors.Distinct().Take(5))
+        {
+            Console.WriteLine($"  error: {error}");
+        }
+    }
+}
