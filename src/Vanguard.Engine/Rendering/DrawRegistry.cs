@@ -87,6 +87,13 @@ public sealed class DrawRegistry
                 return;
             }
 
+            // With no one drawing (headless) the list is never read: holes left by pooled objects going in and
+            // out would pile up without bound, so they are swept once they outnumber the live entries.
+            if (_removed > 32 && _removed > _items.Count / 2)
+            {
+                Compact();
+            }
+
             _index[item] = _items.Count;
             _items.Add(item);
         }

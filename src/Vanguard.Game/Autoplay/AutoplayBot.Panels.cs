@@ -25,7 +25,7 @@ public sealed partial class AutoplayBot
 
         // A tutorial highlight waits for its one button; input elsewhere is off.
         highlights.Clear();
-        Engine.FindAll(highlights);
+        FindOutsidePools(highlights);
         foreach (HighlightButtonTutorial h in highlights)
         {
             if (h.IsAlive && h.Waiting && h.button != null)
@@ -49,7 +49,7 @@ public sealed partial class AutoplayBot
         panels.Clear();
 
         panels.Clear();
-        Engine.FindAll(panels);
+        FindOutsidePools(panels);
         foreach (UpgradePanel panel in panels)
         {
             if (panel.IsAlive && panel.SceneObject.ActiveInHierarchy && !panel.IsClosing)
@@ -165,7 +165,7 @@ public sealed partial class AutoplayBot
         sideButtons.Clear();
 
         sideButtons.Clear();
-        Engine.FindAll(sideButtons);
+        FindOutsidePools(sideButtons);
         foreach (UpgradeSideButton side in sideButtons)
         {
             if (side.IsAlive && side.TapEnabled && side.SceneObject.ActiveInHierarchy)

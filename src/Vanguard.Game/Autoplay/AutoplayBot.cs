@@ -125,6 +125,24 @@ public sealed partial class AutoplayBot : Component
 
     private Vector2 Screen => Engine.Input.ScreenSize;
 
+    /// <summary>
+    /// Every live <typeparamref name="T"/> in the scene but the pools: nothing the bot looks for is pooled, and a
+    /// fight keeps thousands of pooled rounds in flight that a whole-scene search would walk several times a frame.
+    /// </summary>
+    private void FindOutsidePools<T>(List<T> results)
+        where T : class
+    {
+        SceneObject? pools = Singleton<PoolManager>.Current?.SceneObject;
+        IReadOnlyList<SceneObject> roots = Engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (!ReferenceEquals(roots[i], pools))
+            {
+                roots[i].GetComponentsInChildren(results);
+            }
+        }
+    }
+
     private void Decide()
     {
         if (TryClickUi())
@@ -277,7 +295,7 @@ public sealed partial class AutoplayBot : Component
     {
         bool showing = false;
         prompts.Clear();
-        Engine.FindAll(prompts);
+        FindOutsidePools(prompts);
         foreach (TapToStartManager prompt in prompts)
         {
             showing |= prompt.IsShowing;
@@ -538,10 +556,24 @@ public sealed partial class AutoplayBot : Component
     }
 
     /// <summary>How close the bot lets this enemy come; extended per enemy kind as they come.</summary>
+    // An enemy's kind never changes: its distance is looked up in its hierarchy once, not every frame.
+    private readonly Dictionary<SceneObject, float> keepAway = new(ReferenceEqualityComparer.Instance);
+
     private float KeepAway(SceneObject enemy)
     {
+        if (keepAway.TryGetValue(enemy, out float known))
+        {
+            return known;
+        }
+
         float keep = 2.2f;
         KeepAwayFrom(enemy, ref keep);
+        if (keepAway.Count > 4096)
+        {
+            keepAway.Clear();
+        }
+
+        keepAway[enemy] = keep;
         return keep;
     }
 

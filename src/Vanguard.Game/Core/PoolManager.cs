@@ -44,6 +44,15 @@ public class PoolManager : Component
     public void Dispose(Component disposableBehaviour, float time)
     {
         ArgumentNullException.ThrowIfNull(disposableBehaviour);
+        SceneObject obj = disposableBehaviour.SceneObject;
+
+        // A pooled instance goes back through its marker's one delegate: hit effects are given back on every hit.
+        if (obj.IsAlive && obj.GetComponent<PoolMember>() is { } member)
+        {
+            UpdateService.Instance.ExecuteActionAfterSeconds(time, member.ReleaseAction);
+            return;
+        }
+
         UpdateService.Instance.ExecuteActionAfterSeconds(time, () => Dispose(disposableBehaviour));
     }
 

@@ -7,4 +7,17 @@ namespace Vanguard.Game.Core;
 internal sealed class PoolMember : Component
 {
     internal ObjectPool<SceneObject>? Pool;
+
+    private Action? releaseAction;
+
+    /// <summary>Gives the instance back to its pool (nothing once it is back or destroyed); made once.</summary>
+    internal Action ReleaseAction => releaseAction ??= Release;
+
+    private void Release()
+    {
+        if (IsAlive && Pool is { } pool)
+        {
+            pool.Release(SceneObject);
+        }
+    }
 }

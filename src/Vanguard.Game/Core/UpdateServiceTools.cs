@@ -61,7 +61,7 @@ public sealed class UpdateServiceTools
         // scheduling allocates nothing.
         DelayedCall call = delayedCalls.Count > 0 ? delayedCalls.Pop() : new DelayedCall(this);
         Component? owner = OwnerOf(actionToExecute);
-        call.Arm(actionToExecute, owner, Routines.TimeFromNow(time));
+        call.Arm(actionToExecute, owner, Routines.TimeFromNow(time), everyTick: false);
         RoutineHandle handle = Routines.Start(call, RoutineSegment.Frame, Tag, owner);
         call.Handle = handle;
         registry.AppendData(actionToExecute, handle);
@@ -171,7 +171,14 @@ public sealed class UpdateServiceTools
     private void AddToSegment(Action actionToAdd, RoutineSegment segment)
     {
         ArgumentNullException.ThrowIfNull(actionToAdd);
-        Schedule(actionToAdd, actionToAdd, EveryTick(actionToAdd), segment, Tag);
+
+        // Holds and drags add and cancel per-tick work on every touch: pooled like the delayed calls.
+        DelayedCall call = delayedCalls.Count > 0 ? delayedCalls.Pop() : new DelayedCall(this);
+        Component? owner = OwnerOf(actionToAdd);
+        call.Arm(actionToAdd, owner, double.NegativeInfinity, everyTick: true);
+        RoutineHandle handle = Routines.Start(call, segment, Tag, owner);
+        call.Handle = handle;
+        registry.AppendData(actionToAdd, handle);
     }
 
     /// <summary>The component behind an action: its target, or the component a compiler-made closure captured.</summary>
@@ -255,8 +262,9 @@ public sealed class UpdateServiceTools
     }
 
     /// <summary>
-    /// The body of one <see cref="ExecuteActionAfterSeconds"/>: waits, runs the action, forgets its registration,
-    /// and goes back to the service's pool when the scheduler ends it (run, cancelled, or its owner died).
+    /// The body of one <see cref="ExecuteActionAfterSeconds"/> (waits, runs the action, forgets its registration)
+    /// or of one per-tick action (runs it every tick from the next one); goes back to the service's pool when the
+    /// scheduler ends it (run, cancelled, or its owner died).
     /// </summary>
     private sealed class DelayedCall : IEnumerator<RoutineStep>
     {
@@ -264,6 +272,7 @@ public sealed class UpdateServiceTools
         private Action? action;
         private Component? owner;
         private double wakeAt;
+        private bool repeat;
         private int step;
 
         public DelayedCall(UpdateServiceTools tools) => this.tools = tools;
@@ -274,16 +283,28 @@ public sealed class UpdateServiceTools
 
         object IEnumerator.Current => Current;
 
-        public void Arm(Action callback, Component? callbackOwner, double wakeTime)
+        public void Arm(Action callback, Component? callbackOwner, double wakeTime, bool everyTick)
         {
             action = callback;
             owner = callbackOwner;
             wakeAt = wakeTime;
+            repeat = everyTick;
             step = 0;
         }
 
         public bool MoveNext()
         {
+            if (repeat)
+            {
+                if (step++ > 0)
+                {
+                    action!();
+                }
+
+                Current = RoutineStep.NextTick;
+                return action != null;
+            }
+
             switch (step)
             {
                 case 0:
@@ -293,9 +314,12 @@ public sealed class UpdateServiceTools
                 case 1:
                     step = 2;
                     // An action that throws keeps its registration until it is cancelled, as a failed step should show.
+                    // Read before the call: an action that cancels and reschedules itself can get this very
+                    // body back from the pool, armed with a new handle.
                     Action callback = action!;
+                    RoutineHandle handle = Handle;
                     callback();
-                    tools.registry.RemoveData(callback, Handle);
+                    tools.registry.RemoveData(callback, handle);
                     return false;
                 default:
                     return false;
@@ -362,12 +386,4 @@ public sealed class UpdateServiceTools
         }
     }
 
-    private static IEnumerator<RoutineStep> EveryTick(Action action)
-    {
-        while (true)
-        {
-            yield return RoutineStep.NextTick;
-            action();
-        }
-    }
 }
