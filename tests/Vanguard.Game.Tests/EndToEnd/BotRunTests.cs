@@ -153,11 +153,16 @@ public sealed class BotRunTests : IDisposable
             return earlier.Count >= 3;
         }, 600f), "fewer than three reloads: " + bot.Describe());
 
-        // A few frames for what the last reload leaves to the frame's end (destruction, closing popups).
-        _world.Frames(120);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        // Frames for what a reload leaves to later frames (destruction, closing popups, a fight's last hits); a
+        // leak holds its runs for good, so a few settling rounds tell it from a passing hold.
+        for (int round = 0; round < 5 && earlier.Any(w => w.IsAlive); round++)
+        {
+            _world.Frames(120);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+        }
+
         Assert.True(earlier.All(w => !w.IsAlive), $"{earlier.Count(w => w.IsAlive)} of {earlier.Count} earlier runs are still held");
     }
 

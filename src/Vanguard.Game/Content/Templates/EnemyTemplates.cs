@@ -46,7 +46,7 @@ public static class EnemyTemplates
 
         public const float DogHP = 14f;
         public const float DogSpeed = 5.2f;
-        public const float DogBlast = 18f;
+        public const float DogBlast = 15f;
         public const float DogCoins = 8f;
 
         public const float TurretHP = 70f;
@@ -55,12 +55,12 @@ public static class EnemyTemplates
         public const float TurretReach = 11f;
         public const float TurretCoins = 25f;
 
-        public const float BossHP = 800f;
+        public const float BossHP = 640f;
         public const float BossSpeed = 2.4f;
-        public const float BossDamage = 16f;
+        public const float BossDamage = 13f;
         public const float BossStrikeSeconds = 1.6f;
         public const float BossCoins = 150f;
-        public const float GrenadeDamage = 18f;
+        public const float GrenadeDamage = 14f;
         public const float GrenadeRadius = 2.4f;
         public const float GrenadeFuse = 2.3f;
 
