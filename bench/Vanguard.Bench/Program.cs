@@ -1,11 +1,12 @@
 using Vanguard.Bench;
 
-// Each case is a class with a static Run() that prints its own figures. Register new cases here by name.
+// Each case prints its own figures. Whole-frame cases are classes with a static Run() on the project's harness
+// (Measure.cs); micro cases are BenchmarkDotNet classes under Micro/. Register new cases here by name.
 var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
 {
     ["frame-loop"] = FrameLoopBench.Run,
-    ["prefs-save"] = PrefsSaveBench.Run,
-    ["core"] = CoreBench.Run,
+    ["prefs-save"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.PrefsSaveBenchmarks>(),
+    ["core"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.CoreBenchmarks>(),
     ["combat"] = CombatBench.Run,
     ["costs"] = CostsBench.Run,
     ["enemies"] = EnemiesBench.Run,
