@@ -7,6 +7,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["frame-loop"] = FrameLoopBench.Run,
     ["prefs-save"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.PrefsSaveBenchmarks>(),
     ["core"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.CoreBenchmarks>(),
+    ["hit"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.HitBenchmarks>(),
     ["combat"] = CombatBench.Run,
     ["costs"] = CostsBench.Run,
     ["enemies"] = EnemiesBench.Run,
@@ -18,6 +19,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["game"] = Vanguard.Bench.Game.GameBench.Run,
     ["game-standard"] = Vanguard.Bench.Game.GameBench.Standard,
     ["game-alloc"] = Vanguard.Bench.Game.GameBench.Allocations,
+    ["game-scaling"] = Vanguard.Bench.Game.ScalingPlot.Run,
     ["game-stress"] = Vanguard.Bench.Game.GameBench.Stress,
 };
 

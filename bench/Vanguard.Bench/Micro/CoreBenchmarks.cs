@@ -3,13 +3,12 @@ using Vanguard.Engine;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
 using Vanguard.Game.Core;
-using Vanguard.Game.Player;
 
 namespace Vanguard.Bench.Micro;
 
 /// <summary>
-/// Core services one call at a time: bus dispatch and signal raise with 10 handlers, a frame carrying 10 000
-/// scheduled per-frame actions, and a hit on a health (its recovery is cancelled and scheduled again).
+/// Core services one call at a time: bus dispatch and signal raise with 10 handlers, and a frame carrying 10 000
+/// scheduled per-frame actions.
 /// </summary>
 public class CoreBenchmarks
 {
@@ -19,7 +18,6 @@ public class CoreBenchmarks
     private readonly LevelCompletedEvent completed = new();
     private Action<bool>? signal;
     private Engine.Engine engine = null!;
-    private HP hp = null!;
 
     private sealed class Counter
     {
@@ -64,10 +62,6 @@ public class CoreBenchmarks
             service.AddActionToUpdate(new Counter().OnFrame);
         }
 
-        var holder = new SceneObject("Target");
-        hp = holder.AddComponent<HP>();
-        hp.defaultMaxHP = hp.startingHP = 1e12f;
-        engine.AddToScene(holder);
         engine.StepFrames(120);
     }
 
@@ -86,7 +80,4 @@ public class CoreBenchmarks
 
     [Benchmark(Description = "frame with 10 000 per-frame actions")]
     public void FrameOfScheduledActions() => engine.Step(1f / 60f);
-
-    [Benchmark(Description = "hit on a health (recovery rescheduled)")]
-    public void Hit() => hp.DealDamage(1f);
 }
