@@ -37,6 +37,7 @@ internal sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         (int width, int height) = _options.WindowSize ?? (ReferenceWidth, ReferenceHeight);
         Raylib.InitWindow(width, height, GameApp.Title);
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {

@@ -42,6 +42,10 @@ public sealed partial class AutoplayBot : Component
     private Vector3 pathGoal = new(float.NaN);
     private int corner;
     private bool shoppedAtPrompt;
+    private float gateRatioSeen;
+    private float gateStillSince;
+    private float stepOutUntil;
+    private Vector3 stepOutTo;
     private Vector3 goalShown = new(float.NaN);
     private Vector3 lastPosition;
     private float stuckSince = -1f;
@@ -370,7 +374,8 @@ public sealed partial class AutoplayBot : Component
             return;
         }
 
-        pointer.Steer(new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f), ToJoystick(direction));
+        // The thumb rests low on the right, where the joystick it draws hides neither the soldier nor the fight.
+        pointer.Steer(new Vector2(Screen.X * 0.78f, Screen.Y * 0.25f), ToJoystick(direction));
     }
 
     /// <summary>The joystick deflection that walks along the world <paramref name="direction"/> under the main camera's heading.</summary>
@@ -419,9 +424,16 @@ public sealed partial class AutoplayBot : Component
         if (cleared != null && !GateDone(cleared))
         {
             Vector3? gate = cleared.GateUnlockPosition?.Transform.Position;
+            if (gate != null && GateNeedsAFreshEntry(me, gate.Value, cleared.CurrentGateUnlock) is Vector3 outside)
+            {
+                // Standing in a gate from before it could open does not count: step out and come back in.
+                Activity = "stepping out of the gate to enter it again";
+                return Walk(me, outside, 0.3f);
+            }
+
             if (gate != null)
             {
-                Activity = "walking into the gate";
+                Activity = cleared.CurrentGateUnlock is { LockedByDroppedWeapon: true } ? "walking into the gate (locked by a dropped weapon)" : "walking into the gate";
                 return Walk(me, gate.Value, 0.2f);
             }
         }
@@ -433,6 +445,39 @@ public sealed partial class AutoplayBot : Component
 
         Activity = "idle";
         return null;
+    }
+
+    /// <summary>
+    /// Where to step to when the soldier has stood in the gate for a while without it filling (a gate counts only an
+    /// entry made while it can open); null while the gate fills or the soldier is not in it.
+    /// </summary>
+    private Vector3? GateNeedsAFreshEntry(Vector3 me, Vector3 gate, GateUnlock? unlock)
+    {
+        if (stepOutUntil > Now)
+        {
+            return stepOutTo;
+        }
+
+        float ratio = unlock?.CurrentUnlockRatio ?? 0f;
+        bool inGate = Vector3.Distance(Flat(me), Flat(gate)) < 1.2f;
+        if (!inGate || unlock == null || unlock.LockedByDroppedWeapon || ratio > gateRatioSeen + 1e-4f)
+        {
+            gateRatioSeen = ratio;
+            gateStillSince = Now;
+            return null;
+        }
+
+        if (Now - gateStillSince < 1.5f)
+        {
+            return null;
+        }
+
+        // Back out the way the soldier came (towards the cleared stage), then the gate goal brings him in again.
+        Vector3 back = Flat(me - gate);
+        stepOutTo = gate + (back.LengthSquared() > 0.01f ? Vector3.Normalize(back) : -Vector3.UnitZ) * 3.5f;
+        stepOutUntil = Now + 1.5f;
+        gateStillSince = Now + 1.5f;
+        return stepOutTo;
     }
 
     private static bool GateDone(State stage) =>

@@ -252,7 +252,7 @@ public static class GameplayScene
         Image bg = UiFactory.CreateImage(pill, "Background", P.Panel.WithAlpha(0.85f), Sprite.Rounded(42f));
         bg.AsRect().Stretch();
         bg.RaycastTarget = false;
-        Text text = UiFactory.CreateText(pill, "Label", "TAP TO START", 38f, P.Text);
+        Text text = UiFactory.CreateText(pill, "Label", "CLICK OR MOVE TO START", 31f, P.Text);
         text.AsRect().Stretch(80f, 0f, 20f, 0f);
         text.ShadowOffset = 2f;
         Image glyph = UiFactory.CreateImage(pill, "Icon", PopupTemplates.Gold, Sprite.Icon(SpriteShape.IconPlay));

@@ -1,4 +1,5 @@
 using Vanguard.Engine.Scene;
+using Vanguard.Engine.Services;
 using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Economy;
@@ -29,7 +30,18 @@ public partial class CurrencyManager : Component
 
     protected void RaiseCurrencyUpdated(float before, float after) => OnCurrencyUpdated?.Invoke(before, after);
 
-    protected override void OnCreated() => Singleton<CurrencyManager>.Set(this);
+    protected override void OnCreated()
+    {
+        Singleton<CurrencyManager>.Set(this);
+
+        // A hand-edited or damaged save can hold a balance that is no amount at all; it becomes 0, said once.
+        float stored = Engine.Prefs.GetFloat(SavedKeys.CURRENCY_PREF_KEY);
+        if (!float.IsFinite(stored) || stored < 0f)
+        {
+            Engine.Log.Error($"The saved coin balance under \"{SavedKeys.CURRENCY_PREF_KEY}\" is {stored}, which is no amount of coins; it starts from 0.");
+            Engine.Prefs.SetFloat(SavedKeys.CURRENCY_PREF_KEY, 0f);
+        }
+    }
 
     protected override void OnDestroyed() => Singleton<CurrencyManager>.Clear(this);
 }

@@ -3,6 +3,7 @@ using Vanguard.Engine.Animation;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Engine.Tweens;
 using Vanguard.Game.Core;
 using Vanguard.Game.Flow;
@@ -137,6 +138,7 @@ public class DogEnemy : Component
 
     private void Blast()
     {
+        Engine.Services.Sound.Play(GameSounds.Explosion, 0.8f, Engine.Random.Range(1.05f, 1.2f));
         hits.Clear();
         Engine.Physics.OverlapSphere(Transform.Position, BlastRadius, hits, PlayerMask);
         for (int i = 0; i < hits.Count; i++)

@@ -1,5 +1,6 @@
 using Vanguard.Engine.Routines;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Engine.Tweens;
 using Vanguard.Game.Core;
 using Vanguard.Game.Flow;
@@ -126,6 +127,7 @@ public class EnemyBoss : Component
 
     private void ThrowGrenade()
     {
+        Engine.Services.Sound.Play(GameSounds.Throw);
         SceneObject? player = Singleton<GameplayManager>.Current?.player;
         if (granadeTemplate == null || hp == null || player == null)
         {

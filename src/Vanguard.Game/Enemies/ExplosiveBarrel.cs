@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Game.Core;
 using Vanguard.Game.Flow;
 using Vanguard.Game.Player;
@@ -40,6 +41,7 @@ public class ExplosiveBarrel : Component
         }
 
         Vector3 at = Transform.Position;
+        Engine.Services.Sound.Play(GameSounds.Explosion, 1f, Engine.Random.Range(0.9f, 1.05f));
         hits.Clear();
         Engine.Physics.OverlapSphere(at, explosionRadius, hits, targetLM, includeTriggers: true);
 

@@ -3,6 +3,7 @@ using Vanguard.Engine.Physics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Routines;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Engine.Tweens;
 using Vanguard.Game.Core;
 using Vanguard.Game.Flow;
@@ -102,6 +103,7 @@ public class Granade : Component
 
     private void Explode()
     {
+        Engine.Services.Sound.Play(GameSounds.Explosion, 0.9f, Engine.Random.Range(0.95f, 1.1f));
         if (explosionVFX != null)
         {
             explosionVFX.Play();

@@ -1,6 +1,7 @@
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Maps;
@@ -60,6 +61,7 @@ public class GateUnlock : Component
 
         Scheduler?.CancelAction(UnlockPressure);
         CurrentUnlockRatio = 1f;
+        Engine.Services.Sound.Play(GameSounds.GateUnlock);
         OnUnlockFinished?.Invoke();
         Unlocked = true;
         onVFX2?.Play();

@@ -3,6 +3,7 @@ using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Engine.Services;
 using Vanguard.Game.Core;
 
@@ -80,6 +81,7 @@ public class Bullet : Component
         {
             other.GetComponentInParent<HP>()?.DealDamage(damage);
             SpawnHitEffect(Transform.Position);
+            Engine.Services.Sound.Play(GameSounds.Hit, isPlayer ? 0.5f : 0.35f, Engine.Random.Range(0.9f, 1.15f));
             Engine.Services.Haptics.Play(HapticKind.SoftImpact);
             OnDamage?.Invoke();
             Spend();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine.Mathematics;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Game.Core;
 
 namespace Vanguard.Game.Player;
@@ -184,7 +185,14 @@ public abstract partial class Gun : Component
         }
 
         view.PlayShot();
+        Engine.Services.Sound.Play(ShotSound, ShotVolume, Engine.Random.Range(0.94f, 1.06f));
     }
+
+    /// <summary>The sound of one volley.</summary>
+    protected virtual string ShotSound => GameSounds.ShotEnemy;
+
+    /// <summary>How loud a volley is; enemies' guns stay under the player's.</summary>
+    protected virtual float ShotVolume => 0.55f;
 
     private void OnGamePausedHandler(bool isPaused) => paused = isPaused;
 

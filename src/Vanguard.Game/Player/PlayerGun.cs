@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine.Physics;
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Content.Audio;
 using Vanguard.Game.Core;
 using Vanguard.Game.Enemies;
 using Vanguard.Game.Flow;
@@ -114,4 +115,15 @@ public partial class PlayerGun : Gun
         var direction = new Vector3(targetPosition.X - origin.X, 0f, targetPosition.Z - origin.Z);
         return Engine.Physics.Raycast(origin, direction, out hit, layerMask);
     }
+
+    /// <summary>Each weapon sounds its own: the rifle's crack, the shotgun's boom, the light gun's tick, the launcher's thump.</summary>
+    protected override string ShotSound => Singleton<PlayerWeaponController>.Current?.currentWeapon?.weaponName switch
+    {
+        "Shotgun" => GameSounds.ShotShotgun,
+        "SMG" => GameSounds.ShotLight,
+        "Launcher" => GameSounds.ShotLauncher,
+        _ => GameSounds.ShotRifle,
+    };
+
+    protected override float ShotVolume => 0.8f;
 }

@@ -6,8 +6,9 @@ namespace Vanguard.Game.Player;
 
 /// <summary>The enemy groups the player has engaged, extra candidates (barrels) and the closest target.</summary>
 /// <remarks>
-/// The target is chosen only when a group is added while there is none, and when the target dies; it is kept
-/// while the player and the enemies move, when it walks out of sight, and when its group is cleared. Candidates
+/// The target is chosen when a group is added while there is none, and when the target dies; it is kept
+/// while the player and the enemies move, when it walks out of sight, and when its group is cleared. While
+/// engaged enemies are left and none is chosen, the choice is tried again every <see cref="RetryInterval"/>. Candidates
 /// come in insertion order of the groups and extra targets, each group's enemies in list order, so equal
 /// distances go to the earlier candidate.
 /// </remarks>
@@ -108,10 +109,40 @@ public partial class PlayerTargets : Component
         extraOrder.Clear();
     }
 
+    /// <summary>Seconds between two new tries while engaged enemies are left but none could be chosen.</summary>
+    public const float RetryInterval = 0.25f;
+
+    private float retryAt;
+
     protected override void OnDestroyed()
     {
         ClearAllTargets();
         ForgetTarget();
+    }
+
+    /// <summary>
+    /// A choice that found nobody in sight (the target died while the rest stood behind cover or too close for the
+    /// sight ray) would leave the gun idle while engaged enemies strike: with none chosen, try again now and then.
+    /// A chosen target is still kept as it is.
+    /// </summary>
+    protected override void OnTick()
+    {
+        if (ClosestTarget != null && ClosestTarget.IsAlive)
+        {
+            return;
+        }
+
+        if (groupOrder.Count == 0 && ExtraTargets.Count == 0)
+        {
+            return;
+        }
+
+        float now = (float)Time.TimeSinceStart;
+        if (now >= retryAt)
+        {
+            retryAt = now + RetryInterval;
+            GetNewClosestTarget();
+        }
     }
 
     /// <summary>The closest live candidate in sight, at any distance, or none.</summary>

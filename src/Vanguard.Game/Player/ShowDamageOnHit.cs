@@ -30,9 +30,24 @@ public sealed class ShowDamageOnHit : Component
         }
     }
 
+    private int settingsVersion = -1;
+    private bool numbersShown = true;
+
+    /// <summary>The player's "damage numbers" setting, read again only when a setting has changed.</summary>
+    private bool NumbersShown()
+    {
+        if (settingsVersion != Platform.GameSettings.Version)
+        {
+            settingsVersion = Platform.GameSettings.Version;
+            numbersShown = new Platform.GameSettings(Engine.Prefs).DamageNumbers;
+        }
+
+        return numbersShown;
+    }
+
     private void OnTookDamageHandler(float damage)
     {
-        if (damageFeedbackTemplate == null || hp == null || !IsAlive)
+        if (damageFeedbackTemplate == null || hp == null || !IsAlive || !NumbersShown())
         {
             return;
         }

@@ -70,6 +70,44 @@ public sealed class BotRunTests : IDisposable
     }
 
     [Fact]
+    public void From_a_fresh_save_the_bot_clears_map_0_stage_by_stage_picks_up_a_weapon_beats_the_boss_and_goes_on_to_map_1()
+    {
+        AutoplayBot bot = Start();
+        var clears = new List<(int Stage, float Coins)>();
+        int stages = MapManager.Instance.CurrentMap!.States.Count;
+        int lastSeen = -1;
+        bool bossBeaten = false;
+        Singleton<GameEventsManager>.Current!.OnBossDie += () => bossBeaten = true;
+        GameplayManager? run = null;
+
+        bool done = PlayUntil(() =>
+        {
+            // A defeat reloads the scene: listen to each new run's signals too.
+            if (!ReferenceEquals(run, GameplayManager.Instance))
+            {
+                run = GameplayManager.Instance;
+                Singleton<GameEventsManager>.Current!.OnBossDie += () => bossBeaten = true;
+            }
+
+            if (Saved.MapIndex == 0 && Saved.LastClearedStateIndex > lastSeen)
+            {
+                lastSeen = Saved.LastClearedStateIndex;
+                clears.Add((lastSeen, Saved.Currency));
+            }
+
+            return Saved.MapIndex == 1;
+        }, 75 * 60f);
+
+        Assert.True(done, "map 0 was not finished in 75 minutes of play: " + bot.Describe());
+        Assert.Equal(Enumerable.Range(0, stages), clears.Select(c => c.Stage));
+        Assert.True(bossBeaten, "no boss died");
+        Assert.True(WeaponUnlockedBeyondTheFirst(), "no dropped weapon was picked up on map 0");
+        Assert.Equal(-1, Saved.LastClearedStateIndex);
+        Assert.True(bot.Purchases > 0);
+        Assert.Equal(0, _world.Engine.ErrorCount);
+    }
+
+    [Fact]
     public void A_defeat_opens_one_popup_whose_button_the_bot_presses_and_the_reloaded_run_resumes_at_the_stored_stage()
     {
         _world.Prefs.SetInt(SavedKeys.PLAYER_LAST_CLEARED_STATE_INDEX, 1);
@@ -121,6 +159,9 @@ public sealed class BotRunTests : IDisposable
 
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
     }
+
+    private bool WeaponUnlockedBeyondTheFirst() =>
+        WeaponCatalogue.Load().WeaponLevelData.Skip(1).Any(w => _world.Prefs.GetInt(SavedKeys.WeaponUnlockedKey(w.weaponName)) == 1);
 
     private bool WeaponBought()
     {

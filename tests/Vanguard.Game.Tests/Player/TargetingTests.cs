@@ -174,4 +174,22 @@ public sealed class TargetingTests : IDisposable
         nothing.Transform.Position = new Vector3(-6f, 0f, -1f);
         Assert.False(rig.Gun.ShotAvailableTo(nothing.Transform));
     }
+
+    [Fact]
+    public void When_the_target_dies_with_the_rest_out_of_sight_a_target_is_chosen_once_one_comes_into_sight()
+    {
+        // Found by the bot: with nobody in sight at the death, the gun stayed idle while the group struck.
+        EnemyGroup group = rig.Group(new Vector3(0f, 0f, 3f), new Vector3(4f, 0f, 3f));
+        rig.World.Frames(2);
+        Assert.Same(group.Enemies[0], rig.Targets.ClosestTarget);
+        SceneObject cover = rig.Wall(new Vector3(3f, 1f, 1.5f), new Vector3(0.4f, 2f, 3f));
+        rig.World.Frames(2);
+
+        Hp(group.Enemies[0]).Kill();
+        Assert.Null(rig.Targets.ClosestTarget);
+
+        cover.Destroy();
+        rig.World.Seconds(PlayerTargets.RetryInterval + 0.1f);
+        Assert.Same(group.Enemies[0], rig.Targets.ClosestTarget);
+    }
 }

@@ -32,5 +32,6 @@ public sealed class StageRecord
     /// <summary>Health the player lost, by what took it (an enemy kind, "barrel", or "other").</summary>
     public Dictionary<string, float> DamageTaken { get; } = new();
 
-    public string Label => $"{Map}.{Stage}";
+    /// <summary>"map.stage" with stages counted from 1, as the report writes them.</summary>
+    public string Label => $"{Map}.{Stage + 1}";
 }

@@ -15,6 +15,7 @@ public sealed class SoundCues : Component
     private GameEventsManager? signals;
     private CurrencyManager? currency;
     private UiSystem? ui;
+    private Player.HP? playerHp;
     private float lastCoinTime = -1f;
 
     private ISound Sound => Engine.Services.Sound;
@@ -40,6 +41,12 @@ public sealed class SoundCues : Component
 
         ui = Engine.UI;
         ui.ButtonPressed += OnButtonPressed;
+
+        playerHp = Singleton<Flow.GameplayManager>.Current?.playerHP;
+        if (playerHp != null)
+        {
+            playerHp.OnTookDamage += OnPlayerHurt;
+        }
     }
 
     protected override void OnDestroyed()
@@ -62,6 +69,19 @@ public sealed class SoundCues : Component
         if (ui != null)
         {
             ui.ButtonPressed -= OnButtonPressed;
+        }
+
+        if (playerHp != null)
+        {
+            playerHp.OnTookDamage -= OnPlayerHurt;
+        }
+    }
+
+    private void OnPlayerHurt(float damage)
+    {
+        if (damage > 0f)
+        {
+            Sound.Play(GameSounds.PlayerHurt, 0.8f, Engine.Random.Range(0.95f, 1.05f));
         }
     }
 

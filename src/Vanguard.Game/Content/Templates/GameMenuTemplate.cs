@@ -13,7 +13,7 @@ public static class GameMenuTemplate
 {
     private static readonly UiPalette P = UiPalette.Default;
     private static readonly Color Card = Color.FromHex("#1B2232");
-    private static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.84f);
+    private static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.9f);
     private static readonly Vector2 CardSize = new(560f, 520f);
 
     /// <summary>Adds the menu to the loaded scene, kept across loads, above the game and below the popups' fades.</summary>

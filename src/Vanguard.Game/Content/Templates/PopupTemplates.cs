@@ -126,7 +126,7 @@ public static class PopupTemplates
         tap.TargetGraphic = null;
         tap.Shortcut = ButtonShortcut.Confirm;
         popup.tapAnywhereButton = tap;
-        Prompt(root, "TAP TO START", SpriteShape.IconPlay);
+        Prompt(root, "CLICK OR MOVE TO START", SpriteShape.IconPlay);
         return popup;
     }
 
