@@ -62,12 +62,12 @@ internal sealed class Soak
             {
                 nextSample += SampleEvery;
                 (int objects, int pooled) = Count(engine);
-                samples.Add((engine.Time.TimeSinceStart, clock.Elapsed.TotalSeconds, objects, pooled, GC.GetTotalMemory(false),
+                samples.Add((engine.Time.TimeSinceStart, clock.Elapsed.TotalSeconds, objects, pooled, GC.GetTotalMemory(forceFullCollection: true),
                     GC.CollectionCount(0), maps, reloads, log.Errors.Count()));
                 if (samples.Count % 20 == 0)
                 {
                     _out.WriteLine($"soak: {clock.Elapsed.TotalMinutes:0.0} min wall, {engine.Time.TimeSinceStart / 60:0} min game, {objects} objects, " +
-                                   $"{pooled} pooled, {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, {maps} map(s) finished, {reloads} reload(s)");
+                                   $"{pooled} pooled, {samples[^1].Bytes / 1048576.0:0.0} MB live, {maps} map(s) finished, {reloads} reload(s)");
                 }
             }
         }

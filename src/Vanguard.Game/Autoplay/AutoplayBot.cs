@@ -84,6 +84,19 @@ public sealed partial class AutoplayBot : Component
 
     protected override void OnLateTick()
     {
+        // Hold nothing of a scene that has gone: a reload must release the old scene whole.
+        if (!ReferenceEquals(Singleton<GameplayManager>.Current, keepAwayRun))
+        {
+            keepAwayRun = Singleton<GameplayManager>.Current;
+            keepAway.Clear();
+            path.Clear();
+        }
+
+        if (watchedPopup is Component { IsAlive: false })
+        {
+            watchedPopup = null;
+        }
+
         if (!pointer.Busy)
         {
             Decide();
@@ -559,8 +572,18 @@ public sealed partial class AutoplayBot : Component
     // An enemy's kind never changes: its distance is looked up in its hierarchy once, not every frame.
     private readonly Dictionary<SceneObject, float> keepAway = new(ReferenceEqualityComparer.Instance);
 
+    private object? keepAwayRun;
+
     private float KeepAway(SceneObject enemy)
     {
+        // A reloaded scene brings new enemies; the old ones (and through them the old scene) must not be held.
+        GameplayManager? run = Singleton<GameplayManager>.Current;
+        if (!ReferenceEquals(run, keepAwayRun))
+        {
+            keepAwayRun = run;
+            keepAway.Clear();
+        }
+
         if (keepAway.TryGetValue(enemy, out float known))
         {
             return known;
@@ -568,7 +591,7 @@ public sealed partial class AutoplayBot : Component
 
         float keep = 2.2f;
         KeepAwayFrom(enemy, ref keep);
-        if (keepAway.Count > 4096)
+        if (keepAway.Count > 1024)
         {
             keepAway.Clear();
         }

@@ -130,6 +130,38 @@ public sealed class BotRunTests : IDisposable
     }
 
     [Fact]
+    public void Runs_left_behind_by_reloads_are_released_whole()
+    {
+        // Found by the soak: anything kept across loads that still points at an old scene keeps all of it alive.
+        AutoplayBot bot = Start();
+        var earlier = new List<WeakReference>();
+        GameplayManager last = GameplayManager.Instance;
+        Assert.True(PlayUntil(() =>
+        {
+            if (!ReferenceEquals(GameplayManager.Instance, last))
+            {
+                earlier.Add(new WeakReference(last));
+                last = GameplayManager.Instance;
+            }
+
+            if (earlier.Count < 3 && _world.Engine.Time.FrameCount % 600 == 0)
+            {
+                // Lose on purpose now and then, so the scene reloads.
+                GameplayManager.Instance.PlayerHP.Kill();
+            }
+
+            return earlier.Count >= 3;
+        }, 600f), "fewer than three reloads: " + bot.Describe());
+
+        // A few frames for what the last reload leaves to the frame's end (destruction, closing popups).
+        _world.Frames(120);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.True(earlier.All(w => !w.IsAlive), $"{earlier.Count(w => w.IsAlive)} of {earlier.Count} earlier runs are still held");
+    }
+
+    [Fact]
     public void A_scripted_minute_of_bot_play_ends_in_the_same_state_on_every_run()
     {
         string first = PlayedMinuteHash();
