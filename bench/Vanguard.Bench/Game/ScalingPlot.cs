@@ -64,10 +64,12 @@ public static class ScalingPlot
         sb.Append("\"/>\n");
         foreach ((double load, double ms) in points)
         {
-            sb.Append(CultureInfo.InvariantCulture, $"<circle cx=\"{X(load)}\" cy=\"{Y(ms)}\" r=\"4\" fill=\"#1f6fd1\"/><text x=\"{X(load)}\" y=\"{Y(ms)}\" dx=\"6\" dy=\"-8\">{ms:F1}</text>\n");
+            // The last label sits left of its point, inside the plot.
+            string place = load >= maxX ? "dx=\"-8\" text-anchor=\"end\"" : "dx=\"6\"";
+            sb.Append(CultureInfo.InvariantCulture, $"<circle cx=\"{X(load)}\" cy=\"{Y(ms)}\" r=\"4\" fill=\"#1f6fd1\"/><text x=\"{X(load)}\" y=\"{Y(ms)}\" {place} dy=\"-8\">{ms:F1}</text>\n");
         }
 
-        sb.Append($"<text x=\"{X(maxX) }\" y=\"{top + 10}\" text-anchor=\"end\" fill=\"#999\">dashed: linear from the first point</text>\n");
+        sb.Append($"<text x=\"{X(maxX)}\" y=\"{h - bottom - 10}\" text-anchor=\"end\" fill=\"#999\">dashed: linear from the first point</text>\n");
         sb.Append("</svg>\n");
         return sb.ToString();
     }
