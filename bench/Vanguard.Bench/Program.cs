@@ -1,11 +1,13 @@
 using Vanguard.Bench;
 
-// Each case is a class with a static Run() that prints its own figures. Register new cases here by name.
+// Each case prints its own figures. Whole-frame cases are classes with a static Run() on the project's harness
+// (Measure.cs); micro cases are BenchmarkDotNet classes under Micro/. Register new cases here by name.
 var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
 {
     ["frame-loop"] = FrameLoopBench.Run,
-    ["prefs-save"] = PrefsSaveBench.Run,
-    ["core"] = CoreBench.Run,
+    ["prefs-save"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.PrefsSaveBenchmarks>(),
+    ["core"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.CoreBenchmarks>(),
+    ["hit"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.HitBenchmarks>(),
     ["combat"] = CombatBench.Run,
     ["costs"] = CostsBench.Run,
     ["enemies"] = EnemiesBench.Run,
@@ -17,6 +19,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["game"] = Vanguard.Bench.Game.GameBench.Run,
     ["game-standard"] = Vanguard.Bench.Game.GameBench.Standard,
     ["game-alloc"] = Vanguard.Bench.Game.GameBench.Allocations,
+    ["game-scaling"] = Vanguard.Bench.Game.ScalingPlot.Run,
     ["game-stress"] = Vanguard.Bench.Game.GameBench.Stress,
 };
 

@@ -69,9 +69,9 @@ public static class GameBench
     }
 
     /// <summary>Median ms per frame of the stress fight at <paramref name="scale"/> times the load.</summary>
-    public static double StressRun(int scale, int frames = 240)
+    public static double StressRun(double scale, int frames = 240)
     {
-        using GameRig rig = GameRig.Start(StressEnemies * scale, StressBullets * scale);
+        using GameRig rig = GameRig.Start((int)(StressEnemies * scale), (int)(StressBullets * scale));
         rig.Frames(120);
         var times = new double[frames];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -86,7 +86,7 @@ public static class GameBench
         Array.Sort(times);
         double median = times[frames / 2];
         Console.WriteLine(
-            $"  stress {scale}x ({rig.LivingEnemies} enemies, {ActiveBullets(rig)} bullets in flight): median {median:F2} ms, " +
+            $"  stress {scale:0.##}x ({rig.LivingEnemies} enemies, {ActiveBullets(rig)} bullets in flight): median {median:F2} ms, " +
             $"p90 {times[(int)(frames * 0.9)]:F2} ms per frame, {(double)bytes / frames:F0} B/frame ({frames} frames)");
         PrintErrors(rig);
         return median;

@@ -104,6 +104,16 @@ public sealed class GameRig : IDisposable
             _targets.Add(hp);
         }
 
+        // Every soldier is awake and chasing, as when the player has walked into the middle of the stage.
+        foreach (SceneObject enemy in roster.AllEnemies)
+        {
+            if (roster.MovementOf(enemy) is { NavigationAgent: { } agent } movement)
+            {
+                movement.InActiveState = true;
+                agent.Enabled = true;
+            }
+        }
+
         foreach (EnemyGroup g in roster.allGroups)
         {
             g.TriggerAllEnemies();

@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(c - new JVector(r), c + new JVector(r));
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
+        PairsTested += _candidates.Count;
         foreach (IDynamicTreeProxy p in _candidates)
         {
             if (p is ColliderShape shape && Accepts(shape.Owner, (mask ?? LayerMask.All).Bits, includeTriggers) && SphereOverlaps(shape, center, r))

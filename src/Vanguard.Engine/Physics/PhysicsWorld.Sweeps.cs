@@ -174,6 +174,7 @@ public sealed partial class PhysicsWorld
         uint bits = (mask ?? LayerMask.All).Bits;
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
+        PairsTested += _candidates.Count;
         foreach (IDynamicTreeProxy p in _candidates)
         {
             if (p is not ColliderShape shape || !Accepts(shape.Owner, bits, includeTriggers))

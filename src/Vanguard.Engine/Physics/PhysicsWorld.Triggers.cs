@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
             int tLayer = t.Layer;
             _candidates.Clear();
             tree.Query(_candidates, ts.WorldBoundingBox);
+            PairsTested += _candidates.Count;
             foreach (IDynamicTreeProxy p in _candidates)
             {
                 if (p is not ColliderShape os || ReferenceEquals(os, ts))

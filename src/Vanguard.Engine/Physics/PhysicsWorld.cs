@@ -91,6 +91,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Colliders currently in the world.</summary>
     public int ColliderCount => _colliders.Count - _parkedColliders;
 
+    /// <summary>
+    /// Candidate pairs the broad phase handed to the trigger pass and to overlap queries since the world was
+    /// made: the work those passes do, for scaling checks that must not depend on the machine's speed.
+    /// </summary>
+    public long PairsTested { get; private set; }
+
     /// <summary>Overlapping trigger pairs found by the last step.</summary>
     public int TriggerPairCount => _lastPairs.Count;
 
