@@ -395,7 +395,7 @@ public sealed partial class AutoplayBot : Component
     private Vector2 ToJoystick(Vector3 direction)
     {
         float yaw = 0f;
-        Camera? camera = Camera.FindMain(Engine);
+        Camera? camera = Engine.MainCamera;
         if (camera != null)
         {
             Vector3 f = camera.Transform.Forward;

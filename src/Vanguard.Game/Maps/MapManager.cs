@@ -18,8 +18,6 @@ public class MapManager : Component
     /// <summary>For managers driven by hand (tests): reports the last gate unlocked.</summary>
     protected void RaiseUnlockedLastStateFromMap() => OnUnlockedLastStateFromMap?.Invoke();
 
-    /// <summary>For managers driven by hand (tests): reports a map loaded.</summary>
-    protected void RaiseMapLoaded() => OnMapLoaded?.Invoke();
 
     public Map? CurrentMap { get; protected set; }
 

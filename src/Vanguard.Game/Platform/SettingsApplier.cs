@@ -26,7 +26,7 @@ public sealed class SettingsApplier : Component
 
     protected override void OnLateTick()
     {
-        Camera? camera = Camera.FindMain(Engine);
+        Camera? camera = Engine.MainCamera;
         if (appliedVersion == GameSettings.Version && ReferenceEquals(camera, shakenCamera))
         {
             return;

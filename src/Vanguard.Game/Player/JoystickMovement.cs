@@ -50,19 +50,7 @@ public partial class JoystickMovement : Component
     public float MovementSpeed { get; set; }
 
     /// <summary>The raw joystick direction (x, 0, z), not turned by the camera.</summary>
-    public Vector3 MovingDirection
-    {
-        get => drivenDirection ?? Singleton<CustomJoystick>.Current?.Direction ?? Vector3.Zero;
-        protected set => drivenDirection = value;
-    }
-
-    private Vector3? drivenDirection;
-
-    /// <summary>For movements driven by hand (tests, cut-scenes): raises the started-moving event.</summary>
-    protected void RaiseStartedMoving() => OnStartedMoving?.Invoke();
-
-    /// <summary>For movements driven by hand: raises the stopped-moving event.</summary>
-    protected void RaiseStoppedMoving() => OnStoppedMoving?.Invoke();
+    public Vector3 MovingDirection => Singleton<CustomJoystick>.Current?.Direction ?? Vector3.Zero;
 
     private Action TapHandler => tapHandler ??= OnTapHandler;
 

@@ -35,7 +35,9 @@ public sealed class GameMenu : Component
     /// <summary>The page the menu shows when it opens by itself.</summary>
     public string startPage = "main";
 
-    private readonly List<TapToStartManager> prompts = new();
+    private TapToStartManager? prompt;
+    private int hintsVersion = -1;
+    private bool hintsOn = true;
     private bool shownAtStart;
     private long openedFrame = -1;
     private bool pausedBySelf;
@@ -213,16 +215,26 @@ public sealed class GameMenu : Component
 
         if (hints != null)
         {
-            bool prompt = false;
-            prompts.Clear();
-            Engine.FindAll(prompts);
-            foreach (TapToStartManager tap in prompts)
+            // The scene's prompt is looked up again only when a scene load has taken it away.
+            if (prompt == null || !prompt.IsAlive)
             {
-                prompt |= tap.IsShowing;
+                prompt = Engine.FindFirst<TapToStartManager>();
             }
 
-            hints.SetActive(!IsOpen && prompt && Settings.ControlHints);
+            hints.SetActive(!IsOpen && prompt is { IsShowing: true } && ShowHints());
         }
+    }
+
+    /// <summary>The control-hints setting, read from the store again only after a setting has changed.</summary>
+    private bool ShowHints()
+    {
+        if (hintsVersion != GameSettings.Version)
+        {
+            hintsVersion = GameSettings.Version;
+            hintsOn = Settings.ControlHints;
+        }
+
+        return hintsOn;
     }
 
     private bool PopupsOpen() => Singleton<UIService>.Current is { ArePopupsOpen: true };

@@ -9,8 +9,8 @@ namespace Vanguard.Game.Tests.Maps;
 [Collection(GameCollection.Name)]
 public sealed class MapTests : IDisposable
 {
-    private static readonly StageSpec Two = new() { Groups = new[] { new[] { "soldier", "soldier" } } };
-    private static readonly StageSpec Empty = new();
+    private static readonly StageRecipe Two = new() { Groups = new[] { new[] { "soldier", "soldier" } } };
+    private static readonly StageRecipe Empty = new();
 
     private readonly MapWorld w = new();
 

@@ -7,8 +7,8 @@ namespace Vanguard.Game.Tests.Maps;
 [Collection(GameCollection.Name)]
 public sealed class ProgressBarTests : IDisposable
 {
-    private static readonly StageSpec Soldier = new() { Groups = new[] { new[] { "soldier" } } };
-    private static readonly StageSpec Boss = new() { Groups = new[] { new[] { "boss" } } };
+    private static readonly StageRecipe Soldier = new() { Groups = new[] { new[] { "soldier" } } };
+    private static readonly StageRecipe Boss = new() { Groups = new[] { new[] { "boss" } } };
 
     private readonly MapWorld w = new();
     private readonly ProgressBarStages bar;
@@ -36,7 +36,7 @@ public sealed class ProgressBarTests : IDisposable
         return s + (i.bridge!.FillAmount == 1f ? "-" : "");
     }));
 
-    private void Populate(StageSpec[] stages, int cleared)
+    private void Populate(StageRecipe[] stages, int cleared)
     {
         Map map = w.Load(StageFixture.MapOf(stages), cleared);
         bar.InitPopulate(map.States.Select((s, i) => new ProgressBarStageData { isBoss = s.HasBoss, isCompleted = i <= cleared }).ToList(), cleared);

@@ -14,8 +14,8 @@ public sealed class RosterTests : IDisposable
     [Fact]
     public void A_final_kill_clears_the_group_then_the_stage_then_raises_the_death_signal_with_the_locator_hidden()
     {
-        var spec = new StageSpec { Groups = new[] { new[] { "soldier", "soldier" }, new[] { "heavy" } } };
-        Map map = w.Load(StageFixture.MapOf(spec, spec), -1);
+        var recipe = new StageRecipe { Groups = new[] { new[] { "soldier", "soldier" }, new[] { "heavy" } } };
+        Map map = w.Load(StageFixture.MapOf(recipe, recipe), -1);
         MapEnemiesActive roster = map.FirstState.CurrentEnemiesActive!;
         EnemyGroup pair = roster.allGroups[0], single = roster.allGroups[1];
         var log = new List<string>();
@@ -40,8 +40,8 @@ public sealed class RosterTests : IDisposable
     [Fact]
     public void A_group_clears_once_and_its_average_position_has_no_direction_when_empty()
     {
-        var spec = new StageSpec { Groups = new[] { new[] { "soldier", "soldier" }, new[] { "soldier" } } };
-        Map map = w.Load(StageFixture.MapOf(spec), -1);
+        var recipe = new StageRecipe { Groups = new[] { new[] { "soldier", "soldier" }, new[] { "soldier" } } };
+        Map map = w.Load(StageFixture.MapOf(recipe), -1);
         EnemyGroup group = map.FirstState.CurrentEnemiesActive!.allGroups[0];
         int cleared = 0;
         group.OnCleared += _ => cleared++;
@@ -63,8 +63,8 @@ public sealed class RosterTests : IDisposable
     [Fact]
     public void A_hidden_roster_is_empty_and_an_empty_roster_reports_defeat_once_per_check()
     {
-        var spec = new StageSpec { Groups = new[] { new[] { "soldier" } } };
-        Map map = w.Load(StageFixture.MapOf(spec, spec), -1);
+        var recipe = new StageRecipe { Groups = new[] { new[] { "soldier" } } };
+        Map map = w.Load(StageFixture.MapOf(recipe, recipe), -1);
         MapEnemiesActive hidden = map.States[1].CurrentEnemiesActive!;
         int defeated = 0;
         hidden.OnAllEnemiesDefeated += () => defeated++;

@@ -17,7 +17,7 @@ public static class StageFixture
     public const float StageLength = 20f;
     public const float Pitch = 24f;
 
-    public static Template<Map> MapOf(params StageSpec[] stages) => new("Test Map", () =>
+    public static Template<Map> MapOf(params StageRecipe[] stages) => new("Test Map", () =>
     {
         var root = new SceneObject("Map");
         Map map = root.AddComponent<Map>();
@@ -31,7 +31,7 @@ public static class StageFixture
         return map;
     });
 
-    public static Template<State> StageOf(StageSpec spec, int index) => new($"Stage {index}", () =>
+    public static Template<State> StageOf(StageRecipe recipe, int index) => new($"Stage {index}", () =>
     {
         var root = new SceneObject($"Stage {index}");
         root.Transform.LocalPosition = new Vector3(0f, 0f, index * Pitch);
@@ -47,24 +47,24 @@ public static class StageFixture
         state.startLocation = Marker(content, "Start", new Vector3(0f, 0f, 2f));
         state.nextStateLocation = Marker(content, "Next", new Vector3(0f, 0f, 3f));
         state.gateUnlockPosition = Marker(content, "Gate", new Vector3(0f, 0f, StageLength - 2f));
-        state.gateUnlockTemplate = GateTemplate(spec.UnlockSpeed);
-        state.mapEnemiesActiveTemplate = RosterTemplate(spec.Groups);
-        state.unlockWeapon = spec.Weapon;
-        if (spec.Weapon != null)
+        state.gateUnlockTemplate = GateTemplate(recipe.UnlockSpeed);
+        state.mapEnemiesActiveTemplate = RosterTemplate(recipe.Groups);
+        state.unlockWeapon = recipe.Weapon;
+        if (recipe.Weapon != null)
         {
             var wall = new SceneObject("End Wall", content.Transform);
             wall.SetActive(false);
             state.wallStateEnded = wall;
         }
 
-        if (spec.Door)
+        if (recipe.Door)
         {
             var door = new SceneObject("Door", content.Transform);
             door.Transform.LocalPosition = new Vector3(0f, 0f, StageLength);
             state.gateAnimation = Figures.Door(door.Transform);
         }
 
-        if (spec.Crate)
+        if (recipe.Crate)
         {
             var crate = new SceneObject("Crate", content.Transform);
             crate.Transform.LocalPosition = new Vector3(3f, 2f, 6f);

@@ -14,13 +14,13 @@ public sealed class StageTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    private static StageSpec Soldiers(int count, WeaponDefinition? weapon = null) =>
+    private static StageRecipe Soldiers(int count, WeaponDefinition? weapon = null) =>
         new() { Groups = new[] { Enumerable.Repeat("soldier", count).ToArray() }, Weapon = weapon };
 
     [Fact]
     public void Bodies_stay_still_while_a_stage_is_hidden_or_rising_and_fall_once_it_stands()
     {
-        var crate = new StageSpec { Groups = new[] { new[] { "soldier" } }, Crate = true };
+        var crate = new StageRecipe { Groups = new[] { new[] { "soldier" } }, Crate = true };
         Map map = w.Load(StageFixture.MapOf(Soldiers(1), crate), -1);
         State stage = map.States[1];
         Rigidbody body = stage.allRbs.Single();
@@ -117,7 +117,7 @@ public sealed class StageTests : IDisposable
     [Fact]
     public void HasBoss_answers_for_a_hidden_stage_and_Boss_is_none_once_the_boss_is_dead()
     {
-        var bossStage = new StageSpec { Groups = new[] { new[] { "soldier" }, new[] { "boss" } } };
+        var bossStage = new StageRecipe { Groups = new[] { new[] { "soldier" }, new[] { "boss" } } };
         Map map = w.Load(StageFixture.MapOf(Soldiers(1), bossStage), 0);
         State stage = map.States[1];
 
@@ -135,7 +135,7 @@ public sealed class StageTests : IDisposable
     [Fact]
     public void The_door_opens_a_quarter_second_after_the_gate_unless_the_stage_is_gone()
     {
-        var doorStage = new StageSpec { Groups = new[] { new[] { "soldier" } }, Door = true };
+        var doorStage = new StageRecipe { Groups = new[] { new[] { "soldier" } }, Door = true };
         Map map = w.Load(StageFixture.MapOf(doorStage, doorStage), 0);
         Vanguard.Engine.Animation.Animator door = map.FirstState.gateAnimation!;
 

@@ -19,7 +19,7 @@ public sealed class WeaponDropTests : IDisposable
     private TestWorld World => w.World;
 
     private static Template<Map> OneStage() =>
-        StageFixture.MapOf(new StageSpec { Groups = [["soldier"], ["soldier"]], Weapon = WeaponCatalogue.Find("Shotgun") });
+        StageFixture.MapOf(new StageRecipe { Groups = [["soldier"], ["soldier"]], Weapon = WeaponCatalogue.Find("Shotgun") });
 
     /// <summary>The drop manager, created before any map is loaded, as in the gameplay scene.</summary>
     private WeaponUnlockManager Drops()

@@ -3,7 +3,7 @@ using Vanguard.Game.Player;
 namespace Vanguard.Game.Tests.Maps;
 
 /// <summary>What one test stage holds.</summary>
-public sealed record StageSpec
+public sealed record StageRecipe
 {
     /// <summary>Enemy kinds per group.</summary>
     public string[][] Groups { get; init; } = Array.Empty<string[]>();
