@@ -141,6 +141,8 @@ public sealed partial class AutoplayBot : Component
     /// <summary>
     /// Every live <typeparamref name="T"/> in the scene but the pools: nothing the bot looks for is pooled, and a
     /// fight keeps thousands of pooled rounds in flight that a whole-scene search would walk several times a frame.
+    /// Kinds looked up every frame are indexed by the engine instead (<see cref="FindLive{T}"/>): on a 500-strong
+    /// stage these walks were most of a frame.
     /// </summary>
     private void FindOutsidePools<T>(List<T> results)
         where T : class
@@ -154,6 +156,13 @@ public sealed partial class AutoplayBot : Component
                 roots[i].GetComponentsInChildren(results);
             }
         }
+    }
+
+    /// <summary>Every live <typeparamref name="T"/>, read from the engine's index: no walk of the scene.</summary>
+    private void FindLive<T>(List<T> results)
+        where T : Component, IIndexed
+    {
+        results.AddRange(Engine.Indexed<T>());
     }
 
     private void Decide()
@@ -308,7 +317,7 @@ public sealed partial class AutoplayBot : Component
     {
         bool showing = false;
         prompts.Clear();
-        FindOutsidePools(prompts);
+        FindLive(prompts);
         foreach (TapToStartManager prompt in prompts)
         {
             showing |= prompt.IsShowing;
