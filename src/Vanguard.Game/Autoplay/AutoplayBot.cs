@@ -52,8 +52,27 @@ public sealed partial class AutoplayBot : Component
     private float unstickUntil;
     private Vector3 unstickDirection;
 
+    // What the bot is doing, as a fixed phrase and the name of what it is done to: set every frame, so it is put
+    // together only when read.
+    private string activity = "waiting";
+    private string? activitySubject;
+
     /// <summary>What the bot is doing, for logs and tests.</summary>
-    public string Activity { get; private set; } = "waiting";
+    public string Activity
+    {
+        get => activitySubject == null ? activity : activity + activitySubject;
+        private set
+        {
+            activity = value;
+            activitySubject = null;
+        }
+    }
+
+    private void SetActivity(string phrase, string subject)
+    {
+        activity = phrase;
+        activitySubject = subject;
+    }
 
     /// <summary>Taps and clicks made so far.</summary>
     public int Clicks { get; private set; }
@@ -212,7 +231,7 @@ public sealed partial class AutoplayBot : Component
         }
 
         pointer.Release();
-        Activity = "reading " + root.Name;
+        SetActivity("reading ", root.Name);
         if (Now - watchedSince < ClickDelay || Now < nextClickTime)
         {
             return true;
@@ -310,7 +329,7 @@ public sealed partial class AutoplayBot : Component
         pointer.Tap(rect.ScreenRect.Center);
         Clicks++;
         nextClickTime = Now + 0.4f;
-        Activity = "clicking " + button.Name;
+        SetActivity("clicking ", button.Name);
     }
 
     private bool TryTapToStart()
@@ -561,12 +580,12 @@ public sealed partial class AutoplayBot : Component
         Vector3 target = nearest.Transform.Position;
         if (best > preferred)
         {
-            Activity = "closing in on " + nearest.Name;
+            SetActivity("closing in on ", nearest.Name);
             return Walk(me, target, preferred * 0.9f);
         }
 
         // In range: the gun does the work; circle a little so melee enemies do not pin the soldier.
-        Activity = "fighting " + nearest.Name;
+        SetActivity("fighting ", nearest.Name);
         Vector3 toEnemy = Flat(target - me);
         if (toEnemy.LengthSquared() < 1e-6f)
         {
