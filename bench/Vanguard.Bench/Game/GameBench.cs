@@ -114,6 +114,21 @@ public static class GameBench
         sampler.Print();
     }
 
+    /// <summary>Which types the stress fight allocates, sampled by the runtime.</summary>
+    public static void StressAllocations()
+    {
+        using GameRig rig = GameRig.Start(StressEnemies, StressBullets);
+        rig.Frames(120);
+        using var sampler = new AllocationSampler();
+        sampler.Sampling = true;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(240);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        sampler.Sampling = false;
+        Console.WriteLine($"game-stress-alloc: {(double)bytes / 240:F0} B/frame in the stress fight, by sampled type:");
+        sampler.Print();
+    }
+
     /// <summary>Bullets in the scene at the start of a frame, the rig's top-up done.</summary>
     private static int ActiveBullets(GameRig rig)
     {

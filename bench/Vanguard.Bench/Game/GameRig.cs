@@ -38,9 +38,10 @@ public sealed class GameRig : IDisposable
     {
         Enemies = enemies;
         _inFlight = new Bullet?[bullets];
-        // Crowds spread over an area that grows with them, so doubling the load keeps the density (and the
-        // neighbours each agent meets) the same; the standard fight keeps the stage's own spread.
-        _radius = enemies <= 30 ? 10f : 10f * MathF.Sqrt(enemies / 60f);
+        // Crowds spread over an area that grows with them (on a field of their own, see OpenField), so doubling
+        // the load keeps the density (and the neighbours each agent meets) the same; the standard fight keeps
+        // the stage's own spread.
+        _radius = enemies <= StageCrowd ? 10f : 10f * MathF.Sqrt(enemies / 60f);
         _dataDir = Directory.CreateTempSubdirectory("vanguard-bench-").FullName;
         Log = new CapturingLog();
         Singleton.ResetAll();
@@ -87,6 +88,11 @@ public sealed class GameRig : IDisposable
 
         EnemyGroup group = roster.allGroups[0];
         Vector3 centre = run.Player.Transform.Position;
+        if (Enemies > StageCrowd)
+        {
+            OpenField(centre);
+        }
+
         int have = roster.AllEnemies.Count;
         for (int i = have; i < Enemies; i++)
         {
@@ -118,6 +124,36 @@ public sealed class GameRig : IDisposable
         {
             g.TriggerAllEnemies();
         }
+    }
+
+    /// <summary>More soldiers than this get a field of their own (see <see cref="OpenField"/>).</summary>
+    private const int StageCrowd = 30;
+
+    /// <summary>
+    /// The first stage is 16 x 22 m: hundreds of soldiers would be packed there past standing room, and twice
+    /// as many twice as tight, so a doubled load would measure a denser crowd, not a larger one. A crowd gets a
+    /// flat field sized to it instead: the stage's walls and props are taken away, a floor that holds the
+    /// crowd's spread is laid under it and the stage's walkable surface is baked again.
+    /// </summary>
+    private void OpenField(Vector3 centre)
+    {
+        Map map = Singleton<MapManager>.Instance.CurrentMap!;
+        State stage = map.NextToClearState!;
+        SceneObject container = stage.stateContainer ?? stage.SceneObject;
+        foreach (Vanguard.Engine.Physics.Collider c in container.GetComponentsInChildren<Vanguard.Engine.Physics.Collider>())
+        {
+            if (!c.IsTrigger && c.SceneObject.Layer == Vanguard.Engine.Physics.PhysicsLayers.Wall)
+            {
+                c.SceneObject.SetActive(false);
+            }
+        }
+
+        float side = (2f * _radius) + 20f;
+        var field = new SceneObject("Stress Field", container.Transform) { Layer = Vanguard.Engine.Physics.PhysicsLayers.Ground };
+        field.Transform.Position = new Vector3(centre.X, -0.52f, centre.Z + _radius + 2f);
+        field.AddComponent<Vanguard.Engine.Physics.BoxCollider>().Size = new Vector3(side, 1f, side);
+        Engine.Step(Dt);
+        map.BakeNavigation();
     }
 
     private static MapEnemiesActive? Roster()

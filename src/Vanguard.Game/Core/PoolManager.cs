@@ -23,9 +23,51 @@ public class PoolManager : Component
 
     private readonly Dictionary<string, ObjectPool<SceneObject>> poolInstances = new(StringComparer.Ordinal);
 
+    // Instances taken through GetInstanceCapped, oldest first, per template, with the take each note is of.
+    private readonly Dictionary<string, Queue<(PoolMember Member, int Take)>> capped = new(StringComparer.Ordinal);
+
     /// <summary>An active instance of the template: the one given back last, or a new one. Null when its root holds no <typeparamref name="T"/>.</summary>
     public T? GetInstance<T>(Template<T> template)
         where T : Component => Take(template).GetComponent<T>();
+
+    /// <summary>
+    /// As <see cref="GetInstance{T}"/>, but with at most <paramref name="maxLive"/> instances of the template out at
+    /// once: past that the oldest one still out is handed over again (the caller sets it up afresh). For effects
+    /// that a big fight would otherwise pile up by the thousand, each with buffers of its own.
+    /// </summary>
+    public T? GetInstanceCapped<T>(Template<T> template, int maxLive)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!capped.TryGetValue(template.Name, out Queue<(PoolMember Member, int Take)>? taken))
+        {
+            taken = new Queue<(PoolMember Member, int Take)>();
+            capped.Add(template.Name, taken);
+        }
+
+        // Notes of instances given back (or taken again since) are out of date: they come off the front.
+        while (taken.Count > 0 && !IsOut(taken.Peek()))
+        {
+            taken.Dequeue();
+        }
+
+        PoolMember member;
+        if (taken.Count >= Math.Max(1, maxLive))
+        {
+            member = taken.Dequeue().Member;
+            member.Takes++;
+        }
+        else
+        {
+            member = Take(template).GetComponent<PoolMember>()!;
+        }
+
+        taken.Enqueue((member, member.Takes));
+        return member.SceneObject.GetComponent<T>();
+    }
+
+    private static bool IsOut((PoolMember Member, int Take) note) =>
+        note.Member.IsAlive && note.Member.SceneObject.ActiveSelf && note.Member.Takes == note.Take;
 
     /// <summary>Gives the instance back to the pool that made it. An object no pool made is left as it is.</summary>
     public void Dispose(Component disposableBehaviour)
@@ -80,6 +122,11 @@ public class PoolManager : Component
             instance = pool.Get();
         }
         while (!instance.IsAlive);
+
+        if (instance.GetComponent<PoolMember>() is { } member)
+        {
+            member.Takes++;
+        }
 
         return instance;
     }

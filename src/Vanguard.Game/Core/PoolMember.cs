@@ -8,6 +8,9 @@ internal sealed class PoolMember : Component
 {
     internal ObjectPool<SceneObject>? Pool;
 
+    /// <summary>Counts the takes, so a note of an earlier take can tell that it is out of date.</summary>
+    internal int Takes;
+
     private Action? releaseAction;
 
     /// <summary>Gives the instance back to its pool (nothing once it is back or destroyed); made once.</summary>

@@ -27,6 +27,9 @@ public class Bullet : Component
     /// <summary>Seconds a hit effect plays before it goes back to its pool.</summary>
     public const float HitEffectSeconds = 1f;
 
+    /// <summary>Hit effects of one kind alive at once; a fight past that restarts the oldest instead of making more.</summary>
+    public const int MaxHitEffects = 96;
+
     // Cosine of about one degree.
     private const float FaceTolerance = 0.99985f;
 
@@ -147,7 +150,7 @@ public class Bullet : Component
         }
 
         PoolManager pools = Singleton<PoolManager>.Instance;
-        ParticleSystem? effect = pools.GetInstance(hitVFXTemplate);
+        ParticleSystem? effect = pools.GetInstanceCapped(hitVFXTemplate, MaxHitEffects);
         if (effect == null)
         {
             return;

@@ -56,6 +56,33 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_capped_take_past_the_cap_hands_over_the_oldest_instance_still_out_and_given_back_ones_do_not_count()
+    {
+        Shell a = pools.GetInstanceCapped(shellTemplate, 3)!;
+        Shell b = pools.GetInstanceCapped(shellTemplate, 3)!;
+        Shell c = pools.GetInstanceCapped(shellTemplate, 3)!;
+        Assert.Equal(3, built);
+
+        // Full: the oldest comes round again, still active; then the next oldest.
+        Assert.Same(a, pools.GetInstanceCapped(shellTemplate, 3));
+        Assert.Same(b, pools.GetInstanceCapped(shellTemplate, 3));
+        Assert.Equal(3, built);
+        Assert.True(a.SceneObject.ActiveSelf);
+
+        // Given back, an instance leaves the count: the next take is that one from the pool, and nothing is recycled early.
+        pools.Dispose(c);
+        Assert.Same(c, pools.GetInstanceCapped(shellTemplate, 3));
+        Assert.Same(a, pools.GetInstanceCapped(shellTemplate, 3));
+        Assert.Equal(3, built);
+
+        // An instance given back and taken again without the cap is not the cap's to hand over.
+        pools.Dispose(b);
+        Shell elsewhere = pools.GetInstance(shellTemplate)!;
+        Assert.Same(b, elsewhere);
+        Assert.NotSame(b, pools.GetInstanceCapped(shellTemplate, 3));
+    }
+
+    [Fact]
     public void A_given_back_instance_is_inactive_and_the_next_take_returns_it_active_again()
     {
         Shell first = pools.GetInstance(shellTemplate)!;
