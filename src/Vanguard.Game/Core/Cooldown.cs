@@ -13,11 +13,25 @@ public class Cooldown : Component
     /// <summary>Game time (seconds since start) at which the cooldown ends.</summary>
     protected float nextCooldownTimer;
 
-    /// <summary>The authored length in seconds, read when the component is created.</summary>
+    private bool created;
+
+    /// <summary>
+    /// The authored length in seconds, read when the component is created. Authored after that (a figure built
+    /// straight into a live scene is created as each component is added), the length follows it unless it has been
+    /// changed since; before, such a figure struck with a cooldown of zero, every frame.
+    /// </summary>
     public float DefaultTimeToTrigger
     {
         get => defaultTimeToTrigger;
-        set => defaultTimeToTrigger = value;
+        set
+        {
+            if (created && TimeToTrigger == defaultTimeToTrigger)
+            {
+                TimeToTrigger = value;
+            }
+
+            defaultTimeToTrigger = value;
+        }
     }
 
     /// <summary>The cooldown length in seconds.</summary>
@@ -33,6 +47,7 @@ public class Cooldown : Component
 
     protected override void OnCreated()
     {
+        created = true;
         TimeToTrigger = defaultTimeToTrigger;
     }
 }

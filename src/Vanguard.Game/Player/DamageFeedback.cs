@@ -25,8 +25,10 @@ public sealed class DamageFeedback : Component
     public Text? damageText;
     public float fadeTime = 0.5f;
 
-    // A fight deals the same few damage values over and over: their texts are made once per number.
-    private readonly Dictionary<float, string> formatted = new();
+    // A fight deals the same few damage values over and over: their texts are made once, for every number (a
+    // cache per number made each pooled number that met a value for the first time build its text again). The
+    // text of a value never changes, so one bounded table serves every engine.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, string> Formatted = new();
     private Action? vanish;
     private Color opaque;
     private bool colourKnown;
@@ -46,7 +48,7 @@ public sealed class DamageFeedback : Component
 
             Engine.Tweens.Kill(damageText);
             damageText.Color = opaque;
-            damageText.Value = Formatted(text);
+            damageText.Value = Format(text);
         }
 
         Engine.Tweens.Kill(Transform);
@@ -61,17 +63,17 @@ public sealed class DamageFeedback : Component
         Engine.Tweens.FadeTo(damageText, 0f, fadeTime).SetDelay(HoldTime).OnComplete(vanish);
     }
 
-    private string Formatted(float damage)
+    private static string Format(float damage)
     {
-        if (formatted.TryGetValue(damage, out string? text))
+        if (Formatted.TryGetValue(damage, out string? text))
         {
             return text;
         }
 
         text = FormatDamage(damage);
-        if (formatted.Count < FormattedCacheSize)
+        if (Formatted.Count < FormattedCacheSize)
         {
-            formatted.Add(damage, text);
+            Formatted.TryAdd(damage, text);
         }
 
         return text;

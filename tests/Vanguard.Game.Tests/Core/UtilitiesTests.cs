@@ -262,6 +262,20 @@ public sealed class SceneUtilitiesTests : IDisposable
     }
 
     [Fact]
+    public void A_cooldown_authored_after_it_was_created_in_a_live_scene_takes_that_length_unless_changed_since()
+    {
+        // Added to an object already in the scene, the component is created before its length is authored.
+        TimedCooldown late = world.AddObject("soldier").AddComponent<TimedCooldown>();
+        late.DefaultTimeToTrigger = 1.2f;
+        Assert.Equal(1.2f, late.TimeToTrigger);
+
+        TimedCooldown tuned = world.AddObject("heavy").AddComponent<TimedCooldown>();
+        tuned.TimeToTrigger = 3f;
+        tuned.DefaultTimeToTrigger = 1.6f;
+        Assert.Equal(3f, tuned.TimeToTrigger);
+    }
+
+    [Fact]
     public void A_cooldown_length_can_change_after_creation()
     {
         TimedCooldown cooldown = AddCooldown(2f);
