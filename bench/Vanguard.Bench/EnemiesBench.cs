@@ -137,6 +137,9 @@ public static class EnemiesBench
         var times = new double[ticks];
         int strikesBefore = strikes;
         int gen0 = GC.CollectionCount(0);
+        long neighbours = engine.Navigation.NeighboursRead;
+        long sight = engine.Navigation.SightCellsWalked;
+        long pairs = engine.Physics.PairsTested;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < ticks; i++)
         {
@@ -146,6 +149,9 @@ public static class EnemiesBench
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        neighbours = engine.Navigation.NeighboursRead - neighbours;
+        sight = engine.Navigation.SightCellsWalked - sight;
+        pairs = engine.Physics.PairsTested - pairs;
         int chasing = group.Enemies.Count(e => e.GetComponent<AIMovement>()!.Moving);
         int struck = strikes - strikesBefore;
         Array.Sort(times);
@@ -156,7 +162,8 @@ public static class EnemiesBench
             Console.WriteLine(
                 $"  {soldiers} soldiers: mean {mean:F2} ms, median {median:F2} ms, p99 {times[(int)(ticks * 0.99)]:F2} ms per frame; " +
                 $"allocated {(double)allocated / ticks:F1} B/frame, gen0 GCs {GC.CollectionCount(0) - gen0}; " +
-                $"{chasing} chasing at the end, {struck} strikes while measured ({ticks} frames)");
+                $"{chasing} chasing at the end, {struck} strikes while measured ({ticks} frames); per frame " +
+                $"{neighbours / ticks} neighbours read, {sight / ticks} sight cells walked, {pairs / ticks} trigger pairs tested");
         }
 
         foreach (string error in log.Errors.Where(e => !e.Contains("tuning menu", StringComparison.Ordinal)))

@@ -25,7 +25,8 @@ public sealed partial class NavigationWorld
     private readonly List<int> _neighbours = new();
     private int _scanStamp;
     private int[] _hashNext = new int[64];
-    private int _hashRange = 1;
+    // How far the crowd's scans reach, in metres: the widest pair of agents plus their margin, and a step's slack.
+    private float _hashReach = HashCell;
 
     /// <summary>Searches run per frame at most; the rest wait in turn. Default 8.</summary>
     public int MaxPathSearchesPerFrame { get; set; } = 8;
@@ -389,8 +390,7 @@ public sealed partial class NavigationWorld
 
         Vector3 dest = a.DestinationPoint;
         int destCell = CellOf(dest);
-        int range = Math.Max(_hashRange, (int)MathF.Ceiling(BorrowRadius / HashCell));
-        List<int> near = Neighbours(a, range);
+        List<int> near = Neighbours(a, MathF.Max(_hashReach, BorrowRadius));
         foreach (int j in near)
         {
             NavMeshAgent b = _agents[j];

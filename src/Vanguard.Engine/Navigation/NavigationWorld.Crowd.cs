@@ -8,7 +8,7 @@ public sealed partial class NavigationWorld
     private Vector3 SeparationPush(NavMeshAgent a)
     {
         Vector3 push = Vector3.Zero;
-        List<int> near = Neighbours(a, _hashRange);
+        List<int> near = Neighbours(a, _hashReach);
         foreach (int j in near)
         {
             NavMeshAgent b = _agents[j];
@@ -41,7 +41,7 @@ public sealed partial class NavigationWorld
                 continue;
             }
 
-            List<int> near = Neighbours(a, _hashRange);
+            List<int> near = Neighbours(a, _hashReach);
             foreach (int j in near)
             {
                 if (j <= i)
@@ -88,7 +88,7 @@ public sealed partial class NavigationWorld
     private bool TouchesSettledAhead(NavMeshAgent a, Vector3 end, bool sameCrowdOnly)
     {
         float mine = FlatDistance(a.Position, end);
-        List<int> near = Neighbours(a, _hashRange);
+        List<int> near = Neighbours(a, _hashReach);
         foreach (int j in near)
         {
             NavMeshAgent b = _agents[j];
@@ -165,7 +165,12 @@ public sealed partial class NavigationWorld
     /// Fills the shared list with the indices of the agents hashed into the cells within <paramref name="range"/>
     /// cells of <paramref name="a"/> (itself included), each once. The list is valid until the next scan.
     /// </summary>
-    internal List<int> Neighbours(NavMeshAgent a, int range)
+    /// <summary>
+    /// The agents in the hash buckets of the cells that a circle of <paramref name="reach"/> metres round the agent
+    /// touches (each once, the agent itself included). Only those cells: a fixed block of cells round the agent's
+    /// own read more than twice as many agents as the reach needs, and in a dense crowd that was most of the step.
+    /// </summary>
+    internal List<int> Neighbours(NavMeshAgent a, float reach)
     {
         _neighbours.Clear();
         if (++_scanStamp == int.MaxValue)
@@ -174,13 +179,15 @@ public sealed partial class NavigationWorld
             _scanStamp = 1;
         }
 
-        int bx = (int)MathF.Floor(a.Position.X / HashCell);
-        int bz = (int)MathF.Floor(a.Position.Z / HashCell);
-        for (int dz = -range; dz <= range; dz++)
+        int x0 = (int)MathF.Floor((a.Position.X - reach) / HashCell);
+        int x1 = (int)MathF.Floor((a.Position.X + reach) / HashCell);
+        int z0 = (int)MathF.Floor((a.Position.Z - reach) / HashCell);
+        int z1 = (int)MathF.Floor((a.Position.Z + reach) / HashCell);
+        for (int z = z0; z <= z1; z++)
         {
-            for (int dx = -range; dx <= range; dx++)
+            for (int x = x0; x <= x1; x++)
             {
-                int bucket = Bucket(bx + dx, bz + dz, _hashHead.Length);
+                int bucket = Bucket(x, z, _hashHead.Length);
                 if (_bucketStamp[bucket] == _scanStamp)
                 {
                     continue;
@@ -194,8 +201,12 @@ public sealed partial class NavigationWorld
             }
         }
 
+        NeighboursRead += _neighbours.Count;
         return _neighbours;
     }
+
+    /// <summary>Extra reach of the crowd's scans: separation compares next positions, a step away from the hashed ones.</summary>
+    private const float ScanSlack = 0.5f;
 
     private void BuildHash()
     {
@@ -231,7 +242,7 @@ public sealed partial class NavigationWorld
         }
 
         // Look far enough to see the widest pair, however big the agents are.
-        _hashRange = Math.Max(1, (int)MathF.Ceiling((2f * largest + SeparationMargin) / HashCell));
+        _hashReach = (2f * largest) + SeparationMargin + ScanSlack;
     }
 
     /// <summary>The bucket of cell (<paramref name="x"/>, <paramref name="z"/>) in a table of <paramref name="buckets"/> (a power of two).</summary>

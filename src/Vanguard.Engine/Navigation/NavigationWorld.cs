@@ -39,6 +39,9 @@ public sealed partial class NavigationWorld
     /// <summary>Grid cells walked by line-of-sight checks since the world was made (a work counter, for benches and tests).</summary>
     public long SightCellsWalked => _sightSteps;
 
+    /// <summary>Agents read by the crowd's neighbour scans since the world was made (a work counter).</summary>
+    public long NeighboursRead { get; private set; }
+
     internal NavigationWorld(Engine engine)
     {
         _engine = engine;

@@ -95,7 +95,7 @@ public class AgentControlTests
         NavMeshAgent b = Agent(engine, new Vector3((twin.Item1 + 0.5f) * cell, 0f, (twin.Item2 + 0.5f) * cell));
         engine.StepFrames(1);
 
-        List<int> near = engine.Navigation.Neighbours(a, 1);
+        List<int> near = engine.Navigation.Neighbours(a, NavigationWorld.HashCell);
         Assert.Equal(near.Count, near.Distinct().Count());
         Assert.Equal(2, near.Count);
         Assert.Contains(b.Slot, near);
