@@ -78,6 +78,12 @@ public sealed partial class PhysicsWorld
 
         _candidates.Clear();
 
+        // The lists would otherwise hold this step's colliders (and through them a scene being unloaded) until the next.
+        for (int l = 0; l < _byLayer.Length; l++)
+        {
+            _byLayer[l].Clear();
+        }
+
         // Swap first: callbacks may disable or destroy colliders, which only ever affects the next step's pairs.
         (_lastPairs, _currentPairs) = (_currentPairs, _lastPairs);
         (_lastSet, _currentSet) = (_currentSet, _lastSet);

@@ -135,10 +135,16 @@ public sealed class BotRunTests : IDisposable
         // Found by the soak: anything kept across loads that still points at an old scene keeps all of it alive.
         AutoplayBot bot = Start();
         var earlier = new List<WeakReference>();
-        GameplayManager last = GameplayManager.Instance;
+
+        // Read inside the loop only: a run read into a local of this method stays on its stack in a debug build.
+        GameplayManager? last = null;
         Assert.True(PlayUntil(() =>
         {
-            if (!ReferenceEquals(GameplayManager.Instance, last))
+            if (last == null)
+            {
+                last = GameplayManager.Instance;
+            }
+            else if (!ReferenceEquals(GameplayManager.Instance, last))
             {
                 earlier.Add(new WeakReference(last));
                 last = GameplayManager.Instance;
