@@ -21,6 +21,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["game-alloc"] = Vanguard.Bench.Game.GameBench.Allocations,
     ["game-scaling"] = Vanguard.Bench.Game.ScalingPlot.Run,
     ["game-stress"] = Vanguard.Bench.Game.GameBench.Stress,
+    ["game-render"] = Vanguard.Bench.Game.GameRenderBench.Run,
 };
 
 if (args.Any(a => a is "-h" or "--help" or "--list"))
