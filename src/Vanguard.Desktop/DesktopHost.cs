@@ -34,9 +34,8 @@ internal sealed class DesktopHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         (int width, int height) = _options.WindowSize ?? (ReferenceWidth, ReferenceHeight);
-        Raylib.InitWindow(width, height, GameApp.Title);
+        GameWindow.Open(width, height, GameApp.Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         try

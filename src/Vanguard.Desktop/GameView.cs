@@ -32,8 +32,8 @@ internal sealed class GameView : IDisposable
         window.BeginScene(RaylibConvert.Color(Scene.Background));
         Scene.Draw(engine, realDeltaSeconds);
         window.EndScene();
-        _ui.DrawWorld(engine, Scene);
-        _ui.DrawScreen(engine);
+        if (!SceneRenderer.Skip.Contains("worldui")) _ui.DrawWorld(engine, Scene);
+        if (!SceneRenderer.Skip.Contains("screenui")) _ui.DrawScreen(engine);
         _overlay.Draw(engine, Scene);
     }
 

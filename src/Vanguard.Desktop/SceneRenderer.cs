@@ -24,6 +24,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitProgram[] _blended;
     private readonly LitProgram _shadowProgram;
     private readonly LitProgram[] _programs;
+    public static readonly string Skip = Environment.GetEnvironmentVariable("SKIP") ?? "";
     private Matrix4x4[] _meshFix = Array.Empty<Matrix4x4>();
     private int _shadowMesh;
     private readonly Texture2D _softDisc;
@@ -103,7 +104,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Color horizon = atmosphere?.SkyHorizon ?? cam.BackgroundColor;
         Color top = atmosphere?.SkyTop ?? Color.Lerp(cam.BackgroundColor, new Color(0.2f, 0.35f, 0.65f), 0.5f);
         Background = horizon;
-        DrawSky(cam, top, horizon);
+        if (!Skip.Contains("sky")) DrawSky(cam, top, horizon);
 
         Camera3D rlCam = MakeCamera(cam);
         LastCamera = rlCam;
@@ -121,18 +122,26 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rlCam);
         DrawCallsLastFrame = 0;
 
-        // Opaque surfaces replace what is behind them: no blending, no alpha test.
+        // Opaque surfaces replace what is behind them: no blending, no alpha test. Near to far, and the
+        // textured batches (floors and grounds, behind everything else) last, so hidden pixels are not shaded.
         Rlgl.DisableColorBlend();
-        foreach (Batch b in _batchList)
+        for (int pass = 0; pass < 2; pass++)
         {
-            DrawBatch(b, Color.White, opaque: true);
+            foreach (Batch b in _batchList)
+            {
+                if ((b.Key.Texture != null) == (pass == 1))
+                {
+                    b.SortNearFirst();
+                    DrawBatch(b, Color.White, opaque: true);
+                }
+            }
         }
 
         Rlgl.EnableColorBlend();
 
-        DrawShadows();
+        if (!Skip.Contains("shadows")) DrawShadows();
         DrawTransparent();
-        DrawEffects(engine, rlCam);
+        if (!Skip.Contains("effects")) DrawEffects(engine, rlCam);
 
         Raylib.EndMode3D();
     }
@@ -320,7 +329,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float packR = Pack(color.R, emission.R), packG = Pack(color.G, emission.G), packB = Pack(color.B, emission.B);
         int i = MeshFor(mesh, world);
         Batch main = GetBatch(new BatchKey(i, texture, texScale, unlit));
-        main.Add(Packed(RaylibConvert.Matrix(_meshFix[i] * world), packR, packG, packB));
+        main.Add(Packed(RaylibConvert.Matrix(_meshFix[i] * world), packR, packG, packB), Vector3.Dot(world.Translation - _viewPos, _viewForward));
     }
 
     private static float Pack(float color, float emission) =>
@@ -435,16 +444,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         public Matrix4x4[] Items = new Matrix4x4[64];
 
+        // Distance along the view of each item, for drawing near to far.
+        public float[] Depths = new float[64];
+
         public int Count;
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 m, float depth = 0f)
         {
             if (Count == Items.Length)
             {
                 Array.Resize(ref Items, Items.Length * 2);
+                Array.Resize(ref Depths, Items.Length);
             }
 
+            Depths[Count] = depth;
             Items[Count++] = m;
         }
+
+        /// <summary>Near first: the rasteriser then skips shading whatever the near ones already hide.</summary>
+        public void SortNearFirst() => Array.Sort(Depths, Items, 0, Count);
     }
 }

@@ -14,6 +14,18 @@ public static class GameRenderBench
 {
 
     private const int Passes = 5;
+
+    // The process's user and system time in ms, all threads (the software rasteriser draws on all cores).
+    private static readonly long[] Usage = new long[18];
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getrusage")]
+    private static extern int GetRusage(int who, [System.Runtime.InteropServices.In, System.Runtime.InteropServices.Out] long[] usage);
+
+    private static double CpuMilliseconds()
+    {
+        long[] u = Usage;
+        return GetRusage(0, u) == 0 ? (u[0] * 1000.0) + (u[1] / 1000.0) + (u[2] * 1000.0) + (u[3] / 1000.0) : 0.0;
+    }
     private const int FramesPerPass = 240;
 
     public static void Run()
@@ -25,9 +37,8 @@ public static class GameRenderBench
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The game's window flags without its vsync hint: nothing may pace the frames.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DesktopHost.ReferenceWidth, DesktopHost.ReferenceHeight, "Vanguard game-render bench");
+        // The game's window, opened as the game opens it, without its vsync hint: nothing may pace the frames.
+        GameWindow.Open(DesktopHost.ReferenceWidth, DesktopHost.ReferenceHeight, "Vanguard game-render bench", ConfigFlags.ResizableWindow);
         GameView? view = null;
         try
         {
@@ -59,6 +70,7 @@ public static class GameRenderBench
         var passMedians = new double[Passes];
         var collect = new List<double>(Passes * FramesPerPass);
         long drawnBytes = 0;
+        double cpu = 0;
         for (int pass = 0; pass < Passes; pass++)
         {
             var times = new double[FramesPerPass];
@@ -66,10 +78,12 @@ public static class GameRenderBench
             {
                 rig.Frame();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
+                double cpu0 = CpuMilliseconds();
                 long t0 = Stopwatch.GetTimestamp();
                 view.Compose(rig.Engine, window, GameRig.Dt);
                 Raylib.EndDrawing();
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                cpu += CpuMilliseconds() - cpu0;
                 drawnBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 collect.Add(view.Scene.CollectMillisecondsLastFrame);
             }
@@ -84,8 +98,10 @@ public static class GameRenderBench
         Array.Sort(passMedians);
         SceneRenderer scene = view.Scene;
         int frames = all.Count;
+        Console.WriteLine($"game-render: GL renderer {GameWindow.Renderer()}");
         Console.WriteLine($"game-render: standard fight ({rig.LivingEnemies} enemies, {rig.Bullets} rig rounds), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, pacing off, {frames} frames");
         Console.WriteLine($"game-render:   draw + present  median {all[frames / 2]:0.00} ms, p90 {all[(int)(frames * 0.9)]:0.00} ms, min {all[0]:0.00} ms (pass medians {string.Join(", ", passMedians.Select(m => m.ToString("0.00")))})");
+        Console.WriteLine($"game-render:   CPU time of the draw, all threads: {cpu / frames:0.00} ms per frame (steadier than wall time on a shared machine)");
         Console.WriteLine($"game-render:   gathering and batching (CPU) median {collect[frames / 2]:0.00} ms; last frame {scene.DrawCallsLastFrame} mesh draw calls, {rig.Engine.Drawables.Renderers.Count} renderers, {scene.CulledLastFrame} culled");
         Console.WriteLine($"game-render:   {(double)drawnBytes / frames:0.0} B allocated per drawn frame");
         // A picture of the fight as measured, to compare the look before and after a change.
