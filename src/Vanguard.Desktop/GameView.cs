@@ -28,12 +28,13 @@ internal sealed class GameView : IDisposable
     public void Compose(Vanguard.Engine.Engine engine, WindowSettings window, float realDeltaSeconds)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibConvert.Color(Scene.Background));
-        window.BeginScene(RaylibConvert.Color(Scene.Background));
+        Raylib_cs.Color background = RaylibConvert.Color(Scene.BackgroundFor(engine));
+        Raylib.ClearBackground(background);
+        window.BeginScene(background);
         Scene.Draw(engine, realDeltaSeconds);
         window.EndScene();
-        if (!SceneRenderer.Skip.Contains("worldui")) _ui.DrawWorld(engine, Scene);
-        if (!SceneRenderer.Skip.Contains("screenui")) _ui.DrawScreen(engine);
+        _ui.DrawWorld(engine, Scene);
+        _ui.DrawScreen(engine);
         _overlay.Draw(engine, Scene);
     }
 

@@ -58,7 +58,7 @@ internal static unsafe class RenderBenchmark
         long perFrame = 0;
         for (int round = 0; round < rounds; round++)
         {
-            oursRounds[round] = Time(frames / rounds, () => scene.Draw(engine, 1f / 60f), out perFrame);
+            oursRounds[round] = Time(frames / rounds, () => scene.Draw(engine, 1f / 60f), out perFrame, scene.BackgroundFor(engine));
             shapeRounds[round] = Time(frames / rounds, raw.DrawShapes, out _);
             meshRounds[round] = Time(frames / rounds, raw.DrawMeshes, out _);
         }
@@ -165,10 +165,10 @@ internal static unsafe class RenderBenchmark
             collect += scene.CollectMillisecondsLastFrame;
             draws++;
         };
-        _ = Time(frames, draw, out long perFrame);
+        _ = Time(frames, draw, out long perFrame, scene.BackgroundFor(engine));
         collect = 0;
         draws = 0;
-        double timed = Time(frames, draw, out _);
+        double timed = Time(frames, draw, out _, scene.BackgroundFor(engine));
         output.WriteLine($"render: crowd of {enemies} eight-part figures and {bullets} glowing shots, game camera, {frames} frames");
         output.WriteLine($"render:   scene renderer      {timed,7:0.00} ms/frame  ({scene.DrawCallsLastFrame} draw calls, {perFrame} bytes allocated per frame once warm)");
         output.WriteLine($"render:   gathering and batching alone {collect / draws,7:0.00} ms/frame (CPU)");
@@ -265,13 +265,14 @@ internal static unsafe class RenderBenchmark
 
     private static double Time(int frames, out long bytesPerFrame, Action draw) => Time(frames, draw, out bytesPerFrame);
 
-    private static double Time(int frames, Action draw, out long bytesPerFrame)
+    private static double Time(int frames, Action draw, out long bytesPerFrame, Color? clear = null)
     {
+        Raylib_cs.Color background = clear is { } c ? RaylibConvert.Color(c) : new Raylib_cs.Color(30, 30, 36, 255);
         // Warm-up by time (at least half a second) lets the JIT settle, the driver compile and the batches grow.
         long until = Stopwatch.GetTimestamp() + (Stopwatch.Frequency * 6 / 10);
         do
         {
-            Frame(draw);
+            Frame(draw, background);
         }
         while (Stopwatch.GetTimestamp() < until);
 
@@ -279,7 +280,7 @@ internal static unsafe class RenderBenchmark
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
-            Frame(draw);
+            Frame(draw, background);
         }
 
         double ms = sw.Elapsed.TotalMilliseconds / frames;
@@ -287,10 +288,10 @@ internal static unsafe class RenderBenchmark
         return ms;
     }
 
-    private static void Frame(Action draw)
+    private static void Frame(Action draw, Raylib_cs.Color background)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 36, 255));
+        Raylib.ClearBackground(background);
         draw();
         Raylib.EndDrawing();
     }

@@ -24,7 +24,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitProgram[] _blended;
     private readonly LitProgram _shadowProgram;
     private readonly LitProgram[] _programs;
-    public static readonly string Skip = Environment.GetEnvironmentVariable("SKIP") ?? "";
     private Matrix4x4[] _meshFix = Array.Empty<Matrix4x4>();
     private int _shadowMesh;
     private readonly Texture2D _softDisc;
@@ -68,6 +67,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public Color Background { get; private set; } = new(0.53f, 0.70f, 0.86f);
 
+    /// <summary>The colour to clear the frame with before <see cref="Draw"/>: the sky's horizon, which fills what the sky gradient leaves.</summary>
+    public Color BackgroundFor(Vanguard.Engine.Engine engine)
+    {
+        Camera? cam = Camera.FindMain(engine);
+        Background = cam == null ? Background : engine.Drawables.Atmosphere?.SkyHorizon ?? cam.BackgroundColor;
+        return Background;
+    }
+
     /// <summary>Renderers left out last frame because they lay outside the view.</summary>
     public int CulledLastFrame { get; private set; }
 
@@ -104,7 +111,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Color horizon = atmosphere?.SkyHorizon ?? cam.BackgroundColor;
         Color top = atmosphere?.SkyTop ?? Color.Lerp(cam.BackgroundColor, new Color(0.2f, 0.35f, 0.65f), 0.5f);
         Background = horizon;
-        if (!Skip.Contains("sky")) DrawSky(cam, top, horizon);
+        DrawSky(cam, top, horizon);
 
         Camera3D rlCam = MakeCamera(cam);
         LastCamera = rlCam;
@@ -139,9 +146,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.EnableColorBlend();
 
-        if (!Skip.Contains("shadows")) DrawShadows();
+        DrawShadows();
         DrawTransparent();
-        if (!Skip.Contains("effects")) DrawEffects(engine, rlCam);
+        DrawEffects(engine, rlCam);
 
         Raylib.EndMode3D();
     }
@@ -162,7 +169,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    // The gradient ends where the horizon is on screen, so a low camera sees the sky pale down to the ground's far edge.
+    // The gradient ends where the horizon is on screen, so a low camera sees the sky pale down to the ground's far
+    // edge; below it the frame keeps its clear colour, the horizon's. Drawn unblended: it covers what is there.
     private static void DrawSky(Camera cam, Color top, Color horizon)
     {
         Vector2 screen = DesktopHost.ScreenSize();
@@ -171,11 +179,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float halfFov = Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f;
         float horizonY = h * 0.5f * (1f - MathF.Tan(pitch) / MathF.Tan(halfFov));
         int bottom = (int)Math.Clamp(horizonY, h * 0.25f, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, w, bottom, RaylibConvert.Color(top), RaylibConvert.Color(horizon));
-        if (bottom < h)
-        {
-            Raylib.DrawRectangle(0, bottom, w, h - bottom, RaylibConvert.Color(horizon));
-        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static Texture2D RadialTexture(int size, float density)
