@@ -14,9 +14,9 @@ internal sealed unsafe partial class SceneRenderer
     private const float OutlineErrorPixels = 0.5f;
 
     // Sides of each level, coarsest first; the finest is also used for anything larger.
-    private static readonly int[] SphereSides = { 8, 12, 16, 24 };
-    private static readonly int[] CylinderSides = { 8, 14, 20, 28 };
-    private static readonly int[] CapsuleSides = { 8, 14, 20 };
+    internal static readonly int[] SphereSides = { 8, 12, 16, 24 };
+    internal static readonly int[] CylinderSides = { 8, 14, 20, 28 };
+    internal static readonly int[] CapsuleSides = { 8, 14, 20 };
 
     private readonly List<Mesh> _meshes = new();
 
@@ -29,9 +29,9 @@ internal sealed unsafe partial class SceneRenderer
         int cube = Keep(Raylib.GenMeshCube(1f, 1f, 1f));
         FlipTextureRows(_meshes[cube]);
         _levels[(int)PrimitiveMesh.Cube] = new[] { (cube, float.MaxValue) };
-        _levels[(int)PrimitiveMesh.Sphere] = Levels(SphereSides, sides => Lathe(sides, SphereProfile(sides * 3 / 4)));
-        _levels[(int)PrimitiveMesh.Cylinder] = Levels(CylinderSides, sides => Lathe(sides, CylinderProfile()));
-        _levels[(int)PrimitiveMesh.Capsule] = Levels(CapsuleSides, sides => Lathe(sides, CapsuleProfile(Math.Max(2, sides * 2 / 7))));
+        _levels[(int)PrimitiveMesh.Sphere] = Levels(SphereSides, sides => Upload(LatheGeometry(PrimitiveMesh.Sphere, sides)));
+        _levels[(int)PrimitiveMesh.Cylinder] = Levels(CylinderSides, sides => Upload(LatheGeometry(PrimitiveMesh.Cylinder, sides)));
+        _levels[(int)PrimitiveMesh.Capsule] = Levels(CapsuleSides, sides => Upload(LatheGeometry(PrimitiveMesh.Capsule, sides)));
         int cone = Keep(Raylib.GenMeshCone(0.5f, 1f, 14));
         _levels[(int)PrimitiveMesh.Cone] = new[] { (cone, float.MaxValue) };
         int plane = Keep(Raylib.GenMeshPlane(1f, 1f, 1, 1));
@@ -53,11 +53,27 @@ internal sealed unsafe partial class SceneRenderer
         var levels = new (int, float)[sides.Length];
         for (int i = 0; i < sides.Length; i++)
         {
-            float maxPixels = i == sides.Length - 1 ? float.MaxValue : OutlineErrorPixels / (1f - MathF.Cos(MathF.PI / sides[i]));
-            levels[i] = (Keep(build(sides[i])), maxPixels);
+            levels[i] = (Keep(build(sides[i])), i == sides.Length - 1 ? float.MaxValue : MaxPixels(sides[i]));
         }
 
         return levels;
+    }
+
+    /// <summary>The largest radius on screen, in pixels, that <paramref name="sides"/> sides draw round enough.</summary>
+    private static float MaxPixels(int sides) => OutlineErrorPixels / (1f - MathF.Cos(MathF.PI / sides));
+
+    /// <summary>Sides of the level drawn for a round outline of <paramref name="pixels"/> radius on screen: the coarsest that is round enough.</summary>
+    internal static int SidesFor(int[] sides, float pixels)
+    {
+        for (int i = 0; i < sides.Length - 1; i++)
+        {
+            if (pixels <= MaxPixels(sides[i]))
+            {
+                return sides[i];
+            }
+        }
+
+        return sides[^1];
     }
 
     private int Keep(Mesh mesh)
@@ -140,11 +156,38 @@ internal sealed unsafe partial class SceneRenderer
         return new[] { profile };
     }
 
+    /// <summary>Vertices (x, y, z), normals, texture coordinates and counter-clockwise triangles of a unit mesh, before upload.</summary>
+    internal sealed record Geometry(float[] Vertices, float[] Normals, float[] TexCoords, ushort[] Indices);
+
+    /// <summary>The sphere, cylinder or capsule with <paramref name="sides"/> sides, as it is uploaded.</summary>
+    internal static Geometry LatheGeometry(PrimitiveMesh mesh, int sides) => mesh switch
+    {
+        PrimitiveMesh.Sphere => Lathe(sides, SphereProfile(sides * 3 / 4)),
+        PrimitiveMesh.Cylinder => Lathe(sides, CylinderProfile()),
+        PrimitiveMesh.Capsule => Lathe(sides, CapsuleProfile(Math.Max(2, sides * 2 / 7))),
+        _ => throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "only round meshes are lathed"),
+    };
+
+    private static Mesh Upload(Geometry g)
+    {
+        var mesh = new Mesh(g.Vertices.Length / 3, g.Indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        g.Vertices.CopyTo(new Span<float>(mesh.Vertices, g.Vertices.Length));
+        g.Normals.CopyTo(new Span<float>(mesh.Normals, g.Normals.Length));
+        g.TexCoords.CopyTo(new Span<float>(mesh.TexCoords, g.TexCoords.Length));
+        g.Indices.CopyTo(new Span<ushort>(mesh.Indices, g.Indices.Length));
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     /// <summary>
     /// Turns each strip of rows about the y axis in <paramref name="sides"/> steps, into one indexed mesh (shared
     /// vertices, so each is shaded once). Where a row meets the axis only one triangle of each pair is kept.
     /// </summary>
-    private static Mesh Lathe(int sides, Row[][] strips)
+    private static Geometry Lathe(int sides, Row[][] strips)
     {
         int columns = sides + 1;
         int vertexCount = 0, triangleCount = 0;
@@ -157,15 +200,10 @@ internal sealed unsafe partial class SceneRenderer
             }
         }
 
-        var mesh = new Mesh(vertexCount, triangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        Span<float> vertices = new(mesh.Vertices, vertexCount * 3);
-        Span<float> normals = new(mesh.Normals, vertexCount * 3);
-        Span<float> uvs = new(mesh.TexCoords, vertexCount * 2);
-        Span<ushort> indices = new(mesh.Indices, triangleCount * 3);
+        var vertices = new float[vertexCount * 3];
+        var normals = new float[vertexCount * 3];
+        var uvs = new float[vertexCount * 2];
+        var indices = new ushort[triangleCount * 3];
         int k = 0, t = 0;
         foreach (Row[] strip in strips)
         {
@@ -212,8 +250,7 @@ internal sealed unsafe partial class SceneRenderer
             }
         }
 
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        return new Geometry(vertices, normals, uvs, indices);
     }
 
     /// <summary>
