@@ -24,6 +24,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["game-stress-1x"] = () => Vanguard.Bench.Game.GameBench.StressRun(1),
     ["game-stress-2x"] = () => Vanguard.Bench.Game.GameBench.StressRun(2),
     ["game-stress-alloc"] = Vanguard.Bench.Game.GameBench.StressAllocations,
+    ["game-render"] = Vanguard.Bench.Game.GameRenderBench.Run,
 };
 
 if (args.Any(a => a is "-h" or "--help" or "--list"))

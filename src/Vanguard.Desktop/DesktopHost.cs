@@ -34,9 +34,8 @@ internal sealed class DesktopHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         (int width, int height) = _options.WindowSize ?? (ReferenceWidth, ReferenceHeight);
-        Raylib.InitWindow(width, height, GameApp.Title);
+        GameWindow.Open(width, height, GameApp.Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         try
@@ -54,10 +53,7 @@ internal sealed class DesktopHost
         using var sound = new RaylibSound(GameSounds.All, _log);
         var services = new EngineServices { Log = _log, Clipboard = new RaylibClipboard(), Sound = sound };
         using Vanguard.Engine.Engine engine = GameApp.CreateEngine(_options, services);
-        using var fonts = new FontLibrary(_log);
-        using var scene = new SceneRenderer();
-        var overlay = new OverlayRenderer(fonts);
-        using var ui = new UiRenderer(fonts, engine);
+        using var view = new GameView(engine, _log);
         var input = new RaylibInputFeed();
         using var haptics = new HapticFeedback(engine);
 
@@ -85,14 +81,7 @@ internal sealed class DesktopHost
             input.Feed(engine.Input);
             engine.Step(dt);
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibConvert.Color(scene.Background));
-            window.BeginScene(RaylibConvert.Color(scene.Background));
-            scene.Draw(engine, Raylib.GetFrameTime());
-            window.EndScene();
-            ui.DrawWorld(engine, scene);
-            ui.DrawScreen(engine);
-            overlay.Draw(engine, scene);
+            view.Compose(engine, window, Raylib.GetFrameTime());
 
             frame++;
             bool last = _options.Frames != null && frame >= _options.Frames;
@@ -105,7 +94,7 @@ internal sealed class DesktopHost
         }
 
         window.RememberSize();
-        _log.Info($"Drew {frame} frames; the last 60 averaged {scene.AverageFrameMilliseconds:0.0} ms.");
+        _log.Info($"Drew {frame} frames; the last 60 averaged {view.Scene.AverageFrameMilliseconds:0.0} ms.");
         engine.Shutdown();
         return Program.ExitCode(0, engine, _log);
     }

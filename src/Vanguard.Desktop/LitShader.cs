@@ -1,3 +1,6 @@
+using System.Numerics;
+using Raylib_cs;
+
 namespace Vanguard.Desktop;
 
 /// <summary>
@@ -45,8 +48,14 @@ internal static class LitShader
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>
+    /// The lit fragment shader. Opaque draws leave out the alpha test, so the software rasteriser can reject
+    /// hidden pixels before shading them; untextured draws skip the (white) texture fetch.
+    /// </summary>
+    public static string Fragment(bool textured, bool opaque) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (opaque ? "#define OPAQUE\n" : "") + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec3 fragPos;
@@ -65,24 +74,102 @@ internal static class LitShader
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 tex = texture(texture0, fragTexCoord);
+        #else
+            vec4 tex = vec4(1.0);
+        #endif
             vec3 base = tex.rgb * fragColor * colDiffuse.rgb;
             vec3 n = normalize(fragNormal);
-            vec3 toEye = normalize(viewPos - fragPos);
+            vec3 eye = viewPos - fragPos;
+            float eyeDistance = length(eye);
+            vec3 toEye = eye / max(eyeDistance, 1e-6);
             float sun = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.35 * (1.0 - abs(n.y));
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * 0.35 * (1.0 - abs(n.y));
             vec3 lit = base * (ambient + lightColor * sun) + rim * mix(ambientSky, lightColor, 0.5) * base;
             vec3 color = mix(lit, base, unlit) + fragEmission;
             // Over-bright keeps its hue and only whitens a little, so a green gate stays green rather than
             // clipping to cyan, and a sunlit floor stays sand rather than bleaching.
             float peak = max(color.r, max(color.g, color.b));
             if (peak > 1.0) color = mix(color / peak, vec3(1.0), clamp((peak - 1.0) * 0.18, 0.0, 0.45));
-            float fog = smoothstep(fogRange.x, fogRange.y, length(viewPos - fragPos));
+            float fog = smoothstep(fogRange.x, fogRange.y, eyeDistance);
             color = mix(color, fogColor, fog);
+        #ifdef OPAQUE
+            finalColor = vec4(color, 1.0);
+        #else
             float alpha = tex.a * colDiffuse.a;
             if (alpha < 0.02) discard;
             finalColor = vec4(color, alpha);
+        #endif
         }
         """;
+
+    /// <summary>Blob shadows: the soft disc's alpha in black, fading into the fog like everything else, and no lighting.</summary>
+    public const string ShadowFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragPos;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float alpha = texture(texture0, fragTexCoord).a * colDiffuse.a;
+            if (alpha < 0.02) discard;
+            finalColor = vec4(fogColor * smoothstep(fogRange.x, fogRange.y, length(viewPos - fragPos)), alpha);
+        }
+        """;
+}
+
+/// <summary>One compiled variant of the lit shader and the locations of its uniforms.</summary>
+internal sealed unsafe class LitProgram
+{
+    private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _fogColor, _fogRange, _unlit, _texScale;
+
+    public LitProgram(string fragment)
+    {
+        Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, fragment);
+        if (!Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("The lit shader did not compile (see the SHADER warnings above); the GPU driver needs OpenGL 3.3.");
+        }
+
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+        _ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _texScale = Raylib.GetShaderLocation(Shader, "texScale");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetLighting(Vector3 lightDir, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
+    {
+        // A location of -1 (a uniform the variant does not use) is ignored by raylib.
+        Raylib.SetShaderValue(Shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientSky, ambientSky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientGround, ambientGround, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetBatch(bool unlit, Vector2 textureScale)
+    {
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _texScale, textureScale, ShaderUniformDataType.Vec2);
+    }
+
+    public void Unload() => Raylib.UnloadShader(Shader);
 }

@@ -10,9 +10,9 @@ using Material = Vanguard.Engine.Rendering.Material;
 namespace Vanguard.Desktop;
 
 /// <summary>
-/// Measures the scene renderer drawing many lit primitives against raw raylib draws of the same meshes
-/// (one DrawMesh each with raylib's default material), measured in interleaved rounds after a timed warm-up, in a
-/// real window at an uncapped frame rate; then a combat crowd seen from the game's camera.
+/// Measures the scene renderer drawing many lit primitives against raw raylib draws of the same shapes (one
+/// call each: see <see cref="RawDraws"/>), measured in interleaved rounds after a timed warm-up, in a real
+/// window at an uncapped frame rate; then a combat crowd seen from the game's camera.
 /// </summary>
 internal static unsafe class RenderBenchmark
 {
@@ -29,6 +29,8 @@ internal static unsafe class RenderBenchmark
         try
         {
             Raylib.SetTargetFPS(0);
+            // The floor under every figure below: clearing and presenting a frame with nothing in it.
+            output.WriteLine($"render: empty frame (clear and present) {Time(frames, () => { }, out _):0.00} ms");
             Compare(output, "cubes", new[] { PrimitiveMesh.Cube }, count, frames);
             Compare(output, "cubes, spheres and cylinders", new[] { PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder }, count, frames);
             Crowd(output, enemies: 500, bullets: 5000, frames);
@@ -46,28 +48,32 @@ internal static unsafe class RenderBenchmark
         engine.StepFrames(1);
 
         using var scene = new SceneRenderer();
-        Action rawDraw = RawDraws(renderers, out Action unload);
+        using var raw = new RawDraws(renderers);
 
-        // Interleaved rounds, so a drifting clock or a busy machine weighs on both alike; medians of the rounds.
+        // Interleaved rounds, so a drifting clock or a busy machine weighs on all alike; medians of the rounds.
         const int rounds = 8;
         var oursRounds = new double[rounds];
-        var rawRounds = new double[rounds];
+        var shapeRounds = new double[rounds];
+        var meshRounds = new double[rounds];
         long perFrame = 0;
         for (int round = 0; round < rounds; round++)
         {
-            oursRounds[round] = Time(frames / rounds, () => scene.Draw(engine, 1f / 60f), out perFrame);
-            rawRounds[round] = Time(frames / rounds, rawDraw, out _);
+            oursRounds[round] = Time(frames / rounds, () => scene.Draw(engine, 1f / 60f), out perFrame, scene.BackgroundFor(engine));
+            shapeRounds[round] = Time(frames / rounds, raw.DrawShapes, out _);
+            meshRounds[round] = Time(frames / rounds, raw.DrawMeshes, out _);
         }
 
-        unload();
         int ourCalls = scene.DrawCallsLastFrame;
         double ours = Median(oursRounds);
-        double raw = Median(rawRounds);
+        double shapes = Median(shapeRounds);
+        double mesh = Median(meshRounds);
+        double fastest = Math.Min(shapes, mesh);
 
         output.WriteLine($"render: {count} lit {what}, {frames} frames at {DesktopHost.ReferenceWidth}x{DesktopHost.ReferenceHeight}, uncapped");
-        output.WriteLine($"render:   scene renderer      {ours,7:0.00} ms/frame  ({ourCalls} draw calls, {perFrame} bytes allocated per frame once warm)");
-        output.WriteLine($"render:   raw raylib DrawMesh {raw,7:0.00} ms/frame  ({count} draw calls)");
-        output.WriteLine($"render:   ratio (ours / raw)  {ours / raw,7:0.00}");
+        output.WriteLine($"render:   scene renderer          {ours,7:0.00} ms/frame  ({ourCalls} draw calls, {perFrame} bytes allocated per frame once warm)");
+        output.WriteLine($"render:   raw DrawCube/Sphere/... {shapes,7:0.00} ms/frame  ({count} calls)");
+        output.WriteLine($"render:   raw DrawMesh            {mesh,7:0.00} ms/frame  ({count} calls)");
+        output.WriteLine($"render:   ratio (ours / faster raw) {ours / fastest,5:0.00}  (ours / shapes {ours / shapes:0.00}, ours / DrawMesh {ours / mesh:0.00})");
     }
 
     private static List<MeshRenderer> BuildGrid(Vanguard.Engine.Engine engine, int count, PrimitiveMesh[] meshes)
@@ -159,10 +165,10 @@ internal static unsafe class RenderBenchmark
             collect += scene.CollectMillisecondsLastFrame;
             draws++;
         };
-        _ = Time(frames, draw, out long perFrame);
+        _ = Time(frames, draw, out long perFrame, scene.BackgroundFor(engine));
         collect = 0;
         draws = 0;
-        double timed = Time(frames, draw, out _);
+        double timed = Time(frames, draw, out _, scene.BackgroundFor(engine));
         output.WriteLine($"render: crowd of {enemies} eight-part figures and {bullets} glowing shots, game camera, {frames} frames");
         output.WriteLine($"render:   scene renderer      {timed,7:0.00} ms/frame  ({scene.DrawCallsLastFrame} draw calls, {perFrame} bytes allocated per frame once warm)");
         output.WriteLine($"render:   gathering and batching alone {collect / draws,7:0.00} ms/frame (CPU)");
@@ -174,52 +180,99 @@ internal static unsafe class RenderBenchmark
         return sorted[sorted.Length / 2];
     }
 
-    private static Action RawDraws(List<MeshRenderer> renderers, out Action unload)
+    /// <summary>
+    /// What a plain raylib program draws for the same grid, from the same camera: one call per primitive, either
+    /// the shape calls (DrawCube, DrawSphereEx, DrawCylinder, tessellated as finely as the scene renderer's own
+    /// meshes) or DrawMesh of raylib's generated meshes with its default material. raylib has no lighting of its
+    /// own, so both draw unlit with the default shader, which is cheaper per pixel than ours.
+    /// </summary>
+    private sealed class RawDraws : IDisposable
     {
-        Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        Mesh sphere = Raylib.GenMeshSphere(0.5f, 9, 12);
-        Mesh cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 14);
-        Raylib_cs.Material material = Raylib.LoadMaterialDefault();
-        var camera = new Camera3D(new Vector3(0f, 38f, 30f), new Vector3(0f, 0f, -4f), Vector3.UnitY, 60f, CameraProjection.Perspective);
-        var matrices = new Matrix4x4[renderers.Count];
-        var colors = new Raylib_cs.Color[renderers.Count];
-        var kinds = new PrimitiveMesh[renderers.Count];
-        for (int i = 0; i < renderers.Count; i++)
+        private readonly Mesh _cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        private readonly Mesh _sphere = Raylib.GenMeshSphere(0.5f, 9, 12);
+        private readonly Mesh _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 14);
+        private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+        private readonly Camera3D _camera = new(new Vector3(0f, 38f, 30f), new Vector3(0f, 0f, -4f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        private readonly Matrix4x4[] _matrices;
+        private readonly Vector3[] _positions;
+        private readonly Vector3[] _sizes;
+        private readonly Raylib_cs.Color[] _colors;
+        private readonly PrimitiveMesh[] _kinds;
+
+        public RawDraws(List<MeshRenderer> renderers)
         {
-            matrices[i] = RaylibConvert.Matrix(renderers[i].Transform.LocalToWorldMatrix);
-            colors[i] = RaylibConvert.Color(renderers[i].Material.Color);
-            kinds[i] = renderers[i].Mesh;
+            int n = renderers.Count;
+            _matrices = new Matrix4x4[n];
+            _positions = new Vector3[n];
+            _sizes = new Vector3[n];
+            _colors = new Raylib_cs.Color[n];
+            _kinds = new PrimitiveMesh[n];
+            for (int i = 0; i < n; i++)
+            {
+                _matrices[i] = RaylibConvert.Matrix(renderers[i].Transform.LocalToWorldMatrix);
+                _positions[i] = RaylibConvert.Point(renderers[i].Transform.Position);
+                _sizes[i] = renderers[i].Transform.LossyScale;
+                _colors[i] = RaylibConvert.Color(renderers[i].Material.Color);
+                _kinds[i] = renderers[i].Mesh;
+            }
         }
 
-        unload = () =>
+        public void DrawShapes()
         {
-            Raylib.UnloadMesh(cube);
-            Raylib.UnloadMesh(sphere);
-            Raylib.UnloadMesh(cylinder);
-        };
-        return () =>
-        {
-            Raylib.BeginMode3D(camera);
-            for (int i = 0; i < matrices.Length; i++)
+            Raylib.BeginMode3D(_camera);
+            for (int i = 0; i < _kinds.Length; i++)
             {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
-                Mesh m = kinds[i] == PrimitiveMesh.Cube ? cube : kinds[i] == PrimitiveMesh.Sphere ? sphere : cylinder;
-                Raylib.DrawMesh(m, material, matrices[i]);
+                Vector3 p = _positions[i], s = _sizes[i];
+                switch (_kinds[i])
+                {
+                    case PrimitiveMesh.Cube:
+                        Raylib.DrawCube(p, s.X, s.Y, s.Z, _colors[i]);
+                        break;
+                    case PrimitiveMesh.Sphere:
+                        // rings + 1 bands of slices, as the scene renderer's sphere: 9 by 12.
+                        Raylib.DrawSphereEx(p, s.X * 0.5f, 8, 12, _colors[i]);
+                        break;
+                    default:
+                        // raylib's cylinder stands on its position; ours is centred on it.
+                        Raylib.DrawCylinder(p - new Vector3(0f, s.Y * 0.5f, 0f), s.X * 0.5f, s.X * 0.5f, s.Y, 14, _colors[i]);
+                        break;
+                }
             }
 
             Raylib.EndMode3D();
-        };
+        }
+
+        public void DrawMeshes()
+        {
+            Raylib.BeginMode3D(_camera);
+            for (int i = 0; i < _matrices.Length; i++)
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = _colors[i];
+                Mesh m = _kinds[i] == PrimitiveMesh.Cube ? _cube : _kinds[i] == PrimitiveMesh.Sphere ? _sphere : _cylinder;
+                Raylib.DrawMesh(m, _material, _matrices[i]);
+            }
+
+            Raylib.EndMode3D();
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadMesh(_cube);
+            Raylib.UnloadMesh(_sphere);
+            Raylib.UnloadMesh(_cylinder);
+        }
     }
 
     private static double Time(int frames, out long bytesPerFrame, Action draw) => Time(frames, draw, out bytesPerFrame);
 
-    private static double Time(int frames, Action draw, out long bytesPerFrame)
+    private static double Time(int frames, Action draw, out long bytesPerFrame, Color? clear = null)
     {
+        Raylib_cs.Color background = clear is { } c ? RaylibConvert.Color(c) : new Raylib_cs.Color(30, 30, 36, 255);
         // Warm-up by time (at least half a second) lets the JIT settle, the driver compile and the batches grow.
         long until = Stopwatch.GetTimestamp() + (Stopwatch.Frequency * 6 / 10);
         do
         {
-            Frame(draw);
+            Frame(draw, background);
         }
         while (Stopwatch.GetTimestamp() < until);
 
@@ -227,7 +280,7 @@ internal static unsafe class RenderBenchmark
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
-            Frame(draw);
+            Frame(draw, background);
         }
 
         double ms = sw.Elapsed.TotalMilliseconds / frames;
@@ -235,10 +288,10 @@ internal static unsafe class RenderBenchmark
         return ms;
     }
 
-    private static void Frame(Action draw)
+    private static void Frame(Action draw, Raylib_cs.Color background)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 36, 255));
+        Raylib.ClearBackground(background);
         draw();
         Raylib.EndDrawing();
     }

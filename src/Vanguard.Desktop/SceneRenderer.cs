@@ -16,71 +16,43 @@ namespace Vanguard.Desktop;
 /// <remarks>Nothing here allocates once the batches have grown to the scene's size.</remarks>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
-    private const int ShadowMesh = (int)PrimitiveMesh.Plane;
-
     // Emission brighter than this in any channel also gets a halo: it reads as a light, not a lit colour.
     private const float GlowThreshold = 1.05f;
 
-    private readonly Shader _shader;
-    private readonly int _lightDirLoc, _lightColorLoc, _ambientSkyLoc, _ambientGroundLoc, _viewPosLoc, _fogColorLoc, _fogRangeLoc, _unlitLoc, _texScaleLoc;
-    private readonly Mesh[] _meshes;
-    private readonly Matrix4x4[] _meshFix;
+    // Variants of the lit shader: [textured] for opaque and for blended draws, and one for blob shadows.
+    private readonly LitProgram[] _opaque;
+    private readonly LitProgram[] _blended;
+    private readonly LitProgram _shadowProgram;
+    private readonly LitProgram[] _programs;
+    private Matrix4x4[] _meshFix = Array.Empty<Matrix4x4>();
+    private int _shadowMesh;
     private readonly Texture2D _softDisc;
     private readonly Texture2D _spark;
     private readonly TextureCache _textures = new();
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _batchList = new();
     // One batch per step of darkness (0.05 apart), since the instance colour cannot carry alpha.
-    private readonly Batch[] _shadows = Enumerable.Range(0, 21).Select(_ => new Batch(new BatchKey(ShadowMesh, null, Vector2.One, true))).ToArray();
+    private readonly Batch[] _shadows = Enumerable.Range(0, 21).Select(_ => new Batch(new BatchKey((int)PrimitiveMesh.Plane, null, Vector2.One, true))).ToArray();
     private ViewFrustum _frustum;
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly List<MeshRenderer> _glows = new();
     private RlMaterial _material;
     private Vector3 _viewPos;
+    private Vector3 _viewForward = Vector3.UnitZ;
     private Vector3 _sunDirection = -Vector3.UnitY;
     private readonly float[] _frameTimes = new float[60];
     private int _frameTimesCount;
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(_shader))
-        {
-            throw new InvalidOperationException("The lit shader did not compile (see the SHADER warnings above); the GPU driver needs OpenGL 3.3.");
-        }
-
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _lightDirLoc = Raylib.GetShaderLocation(_shader, "lightDir");
-        _lightColorLoc = Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientSkyLoc = Raylib.GetShaderLocation(_shader, "ambientSky");
-        _ambientGroundLoc = Raylib.GetShaderLocation(_shader, "ambientGround");
-        _viewPosLoc = Raylib.GetShaderLocation(_shader, "viewPos");
-        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRangeLoc = Raylib.GetShaderLocation(_shader, "fogRange");
-        _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
-        _texScaleLoc = Raylib.GetShaderLocation(_shader, "texScale");
+        _opaque = new[] { new LitProgram(LitShader.Fragment(textured: false, opaque: true)), new LitProgram(LitShader.Fragment(textured: true, opaque: true)) };
+        _blended = new[] { new LitProgram(LitShader.Fragment(textured: false, opaque: false)), new LitProgram(LitShader.Fragment(textured: true, opaque: false)) };
+        _shadowProgram = new LitProgram(LitShader.ShadowFragment);
+        _programs = _opaque.Concat(_blended).Append(_shadowProgram).ToArray();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _opaque[0].Shader;
 
-        int n = Enum.GetValues<PrimitiveMesh>().Length;
-        _meshes = new Mesh[n];
-        _meshFix = new Matrix4x4[n];
-        Array.Fill(_meshFix, Matrix4x4.Identity);
-
-        // Every mesh is centred on its origin with unit size (the capsule is 1 wide and 2 tall).
-        _meshes[(int)PrimitiveMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        FlipTextureRows(ref _meshes[(int)PrimitiveMesh.Cube]);
-        _meshes[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 9, 12);
-        _meshes[(int)PrimitiveMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 14);
-        _meshFix[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshes[(int)PrimitiveMesh.Capsule] = GenCapsule(14, 4);
-        _meshes[(int)PrimitiveMesh.Cone] = Raylib.GenMeshCone(0.5f, 1f, 14);
-        _meshFix[(int)PrimitiveMesh.Cone] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[(int)PrimitiveMesh.Quad] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        // Stood up to face −Z, towards a camera looking along +Z, with the texture's top row at the top.
-        _meshFix[(int)PrimitiveMesh.Quad] = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
-
+        BuildMeshes();
         _softDisc = RadialTexture(64, 0.0f);
         _spark = RadialTexture(32, 0.45f);
     }
@@ -94,6 +66,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public double CollectMillisecondsLastFrame { get; private set; }
 
     public Color Background { get; private set; } = new(0.53f, 0.70f, 0.86f);
+
+    /// <summary>The colour to clear the frame with before <see cref="Draw"/>: the sky's horizon, which fills what the sky gradient leaves.</summary>
+    public Color BackgroundFor(Vanguard.Engine.Engine engine)
+    {
+        Camera? cam = Camera.FindMain(engine);
+        Background = cam == null ? Background : engine.Drawables.Atmosphere?.SkyHorizon ?? cam.BackgroundColor;
+        return Background;
+    }
 
     /// <summary>Renderers left out last frame because they lay outside the view.</summary>
     public int CulledLastFrame { get; private set; }
@@ -136,6 +116,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Camera3D rlCam = MakeCamera(cam);
         LastCamera = rlCam;
         _viewPos = cam.Transform.Position;
+        _viewForward = cam.Transform.Forward;
+        _pixelsPerUnitAtOneMetre = DesktopHost.ScreenSize().Y * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         SetLighting(engine, atmosphere, cam, rlCam.Position);
 
         _frustum = ViewFrustum.Of(cam, DesktopHost.ScreenSize());
@@ -147,10 +129,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rlCam);
         DrawCallsLastFrame = 0;
 
-        foreach (Batch b in _batchList)
+        // Opaque surfaces replace what is behind them: no blending, no alpha test. Near to far, and the
+        // textured batches (floors and grounds, behind everything else) last, so hidden pixels are not shaded.
+        Rlgl.DisableColorBlend();
+        for (int pass = 0; pass < 2; pass++)
         {
-            DrawBatch(b, Color.White);
+            foreach (Batch b in _batchList)
+            {
+                if ((b.Key.Texture != null) == (pass == 1))
+                {
+                    b.SortNearFirst();
+                    DrawBatch(b, Color.White, opaque: true);
+                }
+            }
         }
+
+        Rlgl.EnableColorBlend();
 
         DrawShadows();
         DrawTransparent();
@@ -169,10 +163,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_softDisc);
         Raylib.UnloadTexture(_spark);
         _textures.Dispose();
-        Raylib.UnloadShader(_shader);
+        foreach (LitProgram program in _programs)
+        {
+            program.Unload();
+        }
     }
 
-    // The gradient ends where the horizon is on screen, so a low camera sees the sky pale down to the ground's far edge.
+    // The gradient ends where the horizon is on screen, so a low camera sees the sky pale down to the ground's far
+    // edge; below it the frame keeps its clear colour, the horizon's. Drawn unblended: it covers what is there.
     private static void DrawSky(Camera cam, Color top, Color horizon)
     {
         Vector2 screen = DesktopHost.ScreenSize();
@@ -181,85 +179,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float halfFov = Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f;
         float horizonY = h * 0.5f * (1f - MathF.Tan(pitch) / MathF.Tan(halfFov));
         int bottom = (int)Math.Clamp(horizonY, h * 0.25f, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, w, bottom, RaylibConvert.Color(top), RaylibConvert.Color(horizon));
-        if (bottom < h)
-        {
-            Raylib.DrawRectangle(0, bottom, w, h - bottom, RaylibConvert.Color(horizon));
-        }
-    }
-
-    // One closed surface, 1 wide and 2 tall: two domes joined by a band, so no seam where a cap and a body overlap.
-    private static Mesh GenCapsule(int slices, int domeRings)
-    {
-        int rows = 2 * (domeRings + 1);
-        int columns = slices + 1;
-        var mesh = new Mesh(rows * columns, (rows - 1) * slices * 2);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        Span<float> vertices = new(mesh.Vertices, mesh.VertexCount * 3);
-        Span<float> normals = new(mesh.Normals, mesh.VertexCount * 3);
-        Span<float> uvs = new(mesh.TexCoords, mesh.VertexCount * 2);
-        Span<ushort> indices = new(mesh.Indices, mesh.TriangleCount * 3);
-        for (int row = 0; row < rows; row++)
-        {
-            // Top pole to the upper rim, then the lower rim to the bottom pole; the band joins the two rims.
-            bool upper = row <= domeRings;
-            float phi = MathF.PI * 0.5f * (upper ? row : row - 1) / domeRings;
-            float centre = upper ? 0.5f : -0.5f;
-            float ny = MathF.Cos(phi), ring = MathF.Sin(phi);
-            for (int col = 0; col < columns; col++)
-            {
-                float theta = MathF.Tau * col / slices;
-                int k = row * columns + col;
-                var n = new Vector3(ring * MathF.Cos(theta), ny, ring * MathF.Sin(theta));
-                vertices[k * 3] = n.X * 0.5f;
-                vertices[k * 3 + 1] = centre + n.Y * 0.5f;
-                vertices[k * 3 + 2] = n.Z * 0.5f;
-                normals[k * 3] = n.X;
-                normals[k * 3 + 1] = n.Y;
-                normals[k * 3 + 2] = n.Z;
-                uvs[k * 2] = (float)col / slices;
-                uvs[k * 2 + 1] = (float)row / (rows - 1);
-            }
-        }
-
-        int t = 0;
-        for (int row = 0; row < rows - 1; row++)
-        {
-            for (int col = 0; col < slices; col++)
-            {
-                ushort a = (ushort)(row * columns + col), b = (ushort)(a + 1), c = (ushort)(a + columns), d = (ushort)(c + 1);
-
-                // Counter-clockwise seen from outside.
-                indices[t++] = a;
-                indices[t++] = b;
-                indices[t++] = c;
-                indices[t++] = b;
-                indices[t++] = d;
-                indices[t++] = c;
-            }
-        }
-
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
-    /// <summary>
-    /// raylib's cube lays a texture with its top row at the bottom of the side faces and at the near (−Z) edge of
-    /// the top face. Flipped, pictures stand upright on the sides and the top face matches a plane seen from
-    /// above, so a ray hit on a box or a plane reads the pixel drawn there.
-    /// </summary>
-    private static void FlipTextureRows(ref Mesh mesh)
-    {
-        Span<float> uv = new(mesh.TexCoords, mesh.VertexCount * 2);
-        for (int i = 1; i < uv.Length; i += 2)
-        {
-            uv[i] = 1f - uv[i];
-        }
-
-        Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, uv.Length * sizeof(float), 0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static Texture2D RadialTexture(int size, float density)
@@ -300,13 +224,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Vector3 ground = ambient * new Vector3(0.9f, 0.82f, 0.72f) * 0.62f;
         Color fog = atmosphere?.FogColor ?? cam.BackgroundColor;
         Vector2 fogRange = atmosphere != null ? new Vector2(atmosphere.FogStart, atmosphere.FogEnd) : new Vector2(cam.FarClip * 0.35f, cam.FarClip);
-        Raylib.SetShaderValue(_shader, _lightDirLoc, lightDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientSkyLoc, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientGroundLoc, ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _viewPosLoc, rlViewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogColorLoc, RaylibConvert.Rgb(fog), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogRangeLoc, fogRange, ShaderUniformDataType.Vec2);
+        foreach (LitProgram program in _programs)
+        {
+            program.SetLighting(lightDir, lightColor, sky, ground, rlViewPos, RaylibConvert.Rgb(fog), fogRange);
+        }
     }
 
     private void Collect(Vanguard.Engine.Engine engine)
@@ -414,9 +335,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void AddMesh(PrimitiveMesh mesh, EngineTexture? texture, Vector2 texScale, bool unlit, Matrix4x4 world, Color color, Color emission)
     {
         float packR = Pack(color.R, emission.R), packG = Pack(color.G, emission.G), packB = Pack(color.B, emission.B);
-        int i = (int)mesh;
+        int i = MeshFor(mesh, world);
         Batch main = GetBatch(new BatchKey(i, texture, texScale, unlit));
-        main.Add(Packed(RaylibConvert.Matrix(_meshFix[i] * world), packR, packG, packB));
+        main.Add(Packed(RaylibConvert.Matrix(_meshFix[i] * world), packR, packG, packB), Vector3.Dot(world.Translation - _viewPos, _viewForward));
     }
 
     private static float Pack(float color, float emission) =>
@@ -442,7 +363,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return b;
     }
 
-    private void DrawBatch(Batch b, Color tint)
+    private void DrawBatch(Batch b, Color tint, bool opaque)
     {
         if (b.Count == 0)
         {
@@ -457,8 +378,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(b.Key.Texture);
         }
 
-        Raylib.SetShaderValue(_shader, _unlitLoc, b.Key.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _texScaleLoc, b.Key.TextureScale, ShaderUniformDataType.Vec2);
+        LitProgram program = (opaque ? _opaque : _blended)[b.Key.Texture != null ? 1 : 0];
+        program.SetBatch(b.Key.Unlit, b.Key.TextureScale);
+        _material.Shader = program.Shader;
         fixed (Matrix4x4* items = b.Items)
         {
             Raylib.DrawMeshInstanced(mesh, _material, items, b.Count);
@@ -473,8 +395,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Texture2D defaultTex = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _softDisc;
         Rlgl.DisableDepthMask();
-        Raylib.SetShaderValue(_shader, _unlitLoc, 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _texScaleLoc, Vector2.One, ShaderUniformDataType.Vec2);
+        _shadowProgram.SetBatch(true, Vector2.One);
+        _material.Shader = _shadowProgram.Shader;
         for (int step = 1; step < _shadows.Length; step++)
         {
             Batch b = _shadows[step];
@@ -486,7 +408,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(0, 0, 0, (int)(step / 20f * 255f));
             fixed (Matrix4x4* items = b.Items)
             {
-                Raylib.DrawMeshInstanced(_meshes[ShadowMesh], _material, items, b.Count);
+                Raylib.DrawMeshInstanced(_meshes[_shadowMesh], _material, items, b.Count);
             }
 
             DrawCallsLastFrame++;
@@ -515,7 +437,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             AddMesh(r.Mesh, m.MainTexture, m.TextureScale, m.Unlit, r.Transform.DrawnLocalToWorldMatrix, m.Color, m.EffectiveEmission);
             foreach (Batch b in _batchList)
             {
-                DrawBatch(b, new Color(1f, 1f, 1f, m.Color.A));
+                DrawBatch(b, new Color(1f, 1f, 1f, m.Color.A), opaque: false);
             }
         }
     }
@@ -530,16 +452,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         public Matrix4x4[] Items = new Matrix4x4[64];
 
+        // Distance along the view of each item, for drawing near to far.
+        public float[] Depths = new float[64];
+
         public int Count;
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 m, float depth = 0f)
         {
             if (Count == Items.Length)
             {
                 Array.Resize(ref Items, Items.Length * 2);
+                Array.Resize(ref Depths, Items.Length);
             }
 
+            Depths[Count] = depth;
             Items[Count++] = m;
         }
+
+        /// <summary>Near first: the rasteriser then skips shading whatever the near ones already hide.</summary>
+        public void SortNearFirst() => Array.Sort(Depths, Items, 0, Count);
     }
 }

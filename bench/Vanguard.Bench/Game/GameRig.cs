@@ -34,7 +34,7 @@ public sealed class GameRig : IDisposable
     private readonly float _radius;
     private PoolManager _pools = null!;
 
-    private GameRig(int enemies, int bullets)
+    private GameRig(int enemies, int bullets, bool windowed, Action<Vanguard.Engine.Engine>? beforeFirstScene)
     {
         Enemies = enemies;
         _inFlight = new Bullet?[bullets];
@@ -45,8 +45,9 @@ public sealed class GameRig : IDisposable
         _dataDir = Directory.CreateTempSubdirectory("vanguard-bench-").FullName;
         Log = new CapturingLog();
         Singleton.ResetAll();
-        var options = new HostOptions { Headless = true, Autoplay = true, Seed = 3, DataDir = _dataDir };
+        var options = new HostOptions { Headless = !windowed, Autoplay = true, Seed = 3, DataDir = _dataDir };
         Engine = GameApp.CreateEngine(options, new EngineServices { Log = Log });
+        beforeFirstScene?.Invoke(Engine);
         GameApp.LoadFirstScene(Engine, options);
     }
 
@@ -62,9 +63,11 @@ public sealed class GameRig : IDisposable
     public long Fired { get; private set; }
 
     /// <summary>Starts the game and plays until the bot is in the first stage's fight, then shapes the fight.</summary>
-    public static GameRig Start(int enemies, int bullets)
+    /// <param name="windowed">Starts the game as the window does (with its menu), for a caller that draws it.</param>
+    /// <param name="beforeFirstScene">Runs once the engine exists and before the start-up scene loads, as the window's renderers are made.</param>
+    public static GameRig Start(int enemies, int bullets, bool windowed = false, Action<Vanguard.Engine.Engine>? beforeFirstScene = null)
     {
-        var rig = new GameRig(enemies, bullets);
+        var rig = new GameRig(enemies, bullets, windowed, beforeFirstScene);
         rig.ReachFight();
         return rig;
     }
