@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Navigation;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
@@ -52,6 +53,20 @@ public sealed partial class AutoplayBot : Component
     private float unstickUntil;
     private Vector3 unstickDirection;
 
+    /// <summary>How the bot plays; see <see cref="BotProfile"/>.</summary>
+    public BotSkill Skill
+    {
+        get => skill;
+        set
+        {
+            skill = value;
+            profile = BotProfile.For(value);
+        }
+    }
+
+    private BotSkill skill = BotSkill.Expert;
+    private BotProfile profile = BotProfile.Expert;
+
     /// <summary>What the bot is doing, for logs and tests.</summary>
     public string Activity { get; private set; } = "waiting";
 
@@ -59,10 +74,11 @@ public sealed partial class AutoplayBot : Component
     public int Clicks { get; private set; }
 
     /// <summary>Adds a bot to the loaded scene, kept across loads.</summary>
-    public static AutoplayBot Install(Engine.Engine engine)
+    public static AutoplayBot Install(Engine.Engine engine, BotSkill skill = BotSkill.Expert)
     {
         var obj = new SceneObject("Autoplay Bot");
         AutoplayBot bot = obj.AddComponent<AutoplayBot>();
+        bot.Skill = skill;
         engine.AddToScene(obj);
         obj.MarkKeepAcrossLoads();
         return bot;
@@ -542,7 +558,7 @@ public sealed partial class AutoplayBot : Component
         if (away.LengthSquared() > 0.01f)
         {
             Activity = "backing off";
-            return Vector3.Normalize(away);
+            return OpenWay(me, Vector3.Normalize(away));
         }
 
         float range = MathF.Max(3f, game.playerRange * (game.triggerTargetLocator?.targetDistance ?? 1f));
@@ -636,6 +652,40 @@ public sealed partial class AutoplayBot : Component
         Vector3 towards = corner < path.Count ? path[corner] : goal;
         Vector3 d = Flat(towards - me);
         return d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : null;
+    }
+
+    /// <summary>
+    /// <paramref name="direction"/>, or the nearest turn of it that has walkable ground ahead: backing straight
+    /// into a wall pins the soldier where the enemies reach him.
+    /// </summary>
+    private Vector3 OpenWay(Vector3 me, Vector3 direction)
+    {
+        NavigationWorld nav = Engine.Navigation;
+        if (!nav.IsBaked)
+        {
+            return direction;
+        }
+
+        for (int step = 0; step <= 6; step++)
+        {
+            for (int sign = 1; sign >= -1; sign -= 2)
+            {
+                float angle = step * sign * MathF.PI / 8f;
+                float c = MathF.Cos(angle), s = MathF.Sin(angle);
+                var turned = new Vector3(direction.X * c - direction.Z * s, 0f, direction.X * s + direction.Z * c);
+                if (nav.IsWalkable(me + turned * 1.5f) && nav.HasLineOfSight(me, me + turned * 1.5f))
+                {
+                    return turned;
+                }
+
+                if (step == 0)
+                {
+                    break;
+                }
+            }
+        }
+
+        return direction;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
