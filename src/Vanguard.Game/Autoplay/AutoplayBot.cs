@@ -61,6 +61,8 @@ public sealed partial class AutoplayBot : Component
         {
             skill = value;
             profile = BotProfile.For(value);
+            KnowsDogLeap = profile.KnowsDogLeap;
+            keepAway.Clear();
         }
     }
 
@@ -106,7 +108,10 @@ public sealed partial class AutoplayBot : Component
             keepAwayRun = Singleton<GameplayManager>.Current;
             keepAway.Clear();
             path.Clear();
+            ForgetScene();
         }
+
+        Learn(Singleton<GameplayManager>.Current);
 
         if (watchedPopup is Component { IsAlive: false })
         {
@@ -216,11 +221,12 @@ public sealed partial class AutoplayBot : Component
         {
             watchedPopup = surface;
             watchedSince = Now;
+            readFor = ReadTime();
         }
 
         pointer.Release();
         Activity = "reading " + root.Name;
-        if (Now - watchedSince < ClickDelay || Now < nextClickTime)
+        if (Now - watchedSince < readFor || Now < nextClickTime)
         {
             return true;
         }
@@ -229,6 +235,7 @@ public sealed partial class AutoplayBot : Component
         if (button != null)
         {
             Click(button);
+            nextClickTime = Now + PressGap(surface is Economy.UpgradePanel);
         }
 
         return true;
@@ -322,23 +329,31 @@ public sealed partial class AutoplayBot : Component
 
     private bool TryTapToStart()
     {
-        bool showing = false;
+        TapToStartManager? showing = null;
         prompts.Clear();
         FindOutsidePools(prompts);
         foreach (TapToStartManager prompt in prompts)
         {
-            showing |= prompt.IsShowing;
+            if (prompt.IsShowing)
+            {
+                showing = prompt;
+            }
         }
 
-        if (!showing)
+        if (showing == null)
         {
             shoppedAtPrompt = false;
+            promptWatched = null;
             return false;
         }
 
         pointer.Release();
         Activity = "tapping to start";
-        if (Now >= nextClickTime && !shoppedAtPrompt && SideButtonWorthPressing() is Button shop)
+        if (ReadingPrompt(showing))
+        {
+            Activity = "reading the prompt";
+        }
+        else if (Now >= nextClickTime && !shoppedAtPrompt && SideButtonWorthPressing() is Button shop)
         {
             // Once per prompt, so a panel that finds nothing to buy is not opened again and again.
             shoppedAtPrompt = true;
@@ -392,6 +407,7 @@ public sealed partial class AutoplayBot : Component
         }
 
         lastPosition = me;
+        direction = Thumb(direction);
         if (Now < unstickUntil)
         {
             direction = unstickDirection;
@@ -458,6 +474,12 @@ public sealed partial class AutoplayBot : Component
                 // Standing in a gate from before it could open does not count: step out and come back in.
                 Activity = "stepping out of the gate to enter it again";
                 return Walk(me, outside, 0.3f);
+            }
+
+            if (gate != null && LookingAround(cleared))
+            {
+                Activity = "looking around the cleared stage";
+                return null;
             }
 
             if (gate != null)
@@ -555,7 +577,7 @@ public sealed partial class AutoplayBot : Component
             return null;
         }
 
-        if (away.LengthSquared() > 0.01f)
+        if (Noticed(away.LengthSquared() > 0.01f))
         {
             Activity = "backing off";
             return OpenWay(me, Vector3.Normalize(away));
@@ -566,6 +588,15 @@ public sealed partial class AutoplayBot : Component
         // Close enough to be in range, never inside what the nearest one can reach.
         float preferred = MathF.Max(MathF.Min(range * 0.8f, 7.5f), KeepAway(nearest) + 0.8f);
         Vector3 target = nearest.Transform.Position;
+
+        // In range on paper but the gun has nothing to shoot at (the group not woken, a wall in the way): go nearer.
+        bool gunIdle = !GunHurtsTarget(game);
+        if (gunIdle && best > KeepAway(nearest) + 0.6f)
+        {
+            Activity = "closing in on " + nearest.Name + " (the gun has no target)";
+            return Walk(me, target, KeepAway(nearest) + 0.5f);
+        }
+
         if (best > preferred)
         {
             Activity = "closing in on " + nearest.Name;
@@ -580,8 +611,42 @@ public sealed partial class AutoplayBot : Component
             return null;
         }
 
+        // A newcomer stands and watches his gun work, and walks round only when it does not fire.
+        if (!profile.Circles && !gunIdle)
+        {
+            return null;
+        }
+
         toEnemy = Vector3.Normalize(toEnemy);
         return new Vector3(-toEnemy.Z, 0f, toEnemy.X) * 0.35f;
+    }
+
+    private object? hurtTarget;
+    private float hurtTargetHp;
+    private float hurtTargetSince;
+
+    /// <summary>
+    /// Whether the gun has a target that has lost health in the last few seconds: a target it aims at but never
+    /// hurts (a crate or wall takes the rounds) is no fight, and the soldier must move.
+    /// </summary>
+    private bool GunHurtsTarget(GameplayManager game)
+    {
+        SceneObject? target = game.player!.GetComponent<PlayerTargets>()?.ClosestTarget;
+        if (target == null)
+        {
+            hurtTarget = null;
+            return false;
+        }
+
+        float hp = target.GetComponentInParent<HP>()?.CurrentHP ?? 0f;
+        if (!ReferenceEquals(target, hurtTarget) || hp < hurtTargetHp - 0.01f)
+        {
+            hurtTarget = target;
+            hurtTargetSince = Now;
+        }
+
+        hurtTargetHp = hp;
+        return Now - hurtTargetSince < 3f;
     }
 
     /// <summary>How close the bot lets this enemy come; extended per enemy kind as they come.</summary>
