@@ -52,6 +52,8 @@ public sealed partial class AutoplayBot : Component
     private float stuckSince = -1f;
     private float unstickUntil;
     private Vector3 unstickDirection;
+    private Vector3 anchor;
+    private float anchorSince = -1f;
 
     /// <summary>How the bot plays; see <see cref="BotProfile"/>.</summary>
     public BotSkill Skill
@@ -407,6 +409,23 @@ public sealed partial class AutoplayBot : Component
         }
 
         lastPosition = me;
+
+        // Shuffling on the spot for seconds (a lane behind a prop, a wall between the soldier and his goal) is
+        // stuck too: turn off at random for a while, as a person would try another way.
+        if (Vector3.Distance(Flat(me), Flat(anchor)) > 0.8f || anchorSince < 0f)
+        {
+            anchor = me;
+            anchorSince = Now;
+        }
+        else if (Now - anchorSince > 3f)
+        {
+            float turn = (Engine.Random.Value * 2f - 1f) * MathF.PI;
+            unstickDirection = new Vector3(MathF.Cos(turn), 0f, MathF.Sin(turn));
+            unstickUntil = Now + 1.2f;
+            anchorSince = Now;
+            pathGoal = new Vector3(float.NaN);
+        }
+
         direction = Thumb(direction);
         if (Now < unstickUntil)
         {
