@@ -142,9 +142,38 @@ public sealed partial class AutoplayBot
         return Now - promptSince < readFor;
     }
 
+    /// <summary>Lets go of what a reload has destroyed, so no old scene is held through these fields.</summary>
+    private void DropTheDead()
+    {
+        if (promptWatched is Component { IsAlive: false })
+        {
+            promptWatched = null;
+        }
+
+        if (lookedAround is { IsAlive: false })
+        {
+            lookedAround = null;
+        }
+
+        if (hurtTarget is SceneObject { IsAlive: false })
+        {
+            hurtTarget = null;
+        }
+
+        foreach (Granade g in grenadeSeen.Keys)
+        {
+            if (!g.IsAlive)
+            {
+                grenadeSeen.Clear();
+                break;
+            }
+        }
+    }
+
     private void ForgetScene()
     {
         grenadeSeen.Clear();
+        hurtTarget = null;
         lookedAround = null;
         promptWatched = null;
         threatSince = -1f;

@@ -110,6 +110,12 @@ public sealed partial class AutoplayBot : Component
             keepAwayRun = Singleton<GameplayManager>.Current;
             keepAway.Clear();
             path.Clear();
+        }
+
+        // Its own marker: KeepAway may already have moved keepAwayRun on to the new run.
+        if (!ReferenceEquals(Singleton<GameplayManager>.Current, forgottenRun))
+        {
+            forgottenRun = Singleton<GameplayManager>.Current;
             ForgetScene();
         }
 
@@ -119,6 +125,8 @@ public sealed partial class AutoplayBot : Component
         {
             watchedPopup = null;
         }
+
+        DropTheDead();
 
         if (!pointer.Busy)
         {
@@ -673,6 +681,7 @@ public sealed partial class AutoplayBot : Component
     private readonly Dictionary<SceneObject, float> keepAway = new(ReferenceEqualityComparer.Instance);
 
     private object? keepAwayRun;
+    private object? forgottenRun;
 
     private float KeepAway(SceneObject enemy)
     {

@@ -41,6 +41,7 @@ public static class BalanceRunner
         try
         {
             var runOptions = new HostOptions { Headless = true, Autoplay = true, DataDir = dir, Seed = record.Seed, Speed = options.Speed, BotSkill = options.BotSkill ?? BotSkill.Newcomer };
+            record.Skill = runOptions.BotSkill ?? BotSkill.Newcomer;
             using var file = new StreamWriter(keepLog ?? Path.Combine(dir, "run.log"));
             var runLog = new RunLog(log, $"run {number}: ", file);
 
