@@ -30,14 +30,25 @@ public static class EnemiesBench
         Console.WriteLine("enemies: soldiers awake and chasing on a 90 x 90 yard with 30 walls; one 60 Hz frame per tick");
         Measure(100, warm: 200, ticks: 100, print: false);
         Measure(100, warm: 400, ticks: 600, print: true);
-        Result quarter = Measure(250, warm: 400, ticks: 600, print: true);
-        Result half = Measure(500, warm: 400, ticks: 600, print: true);
+
+        // Each size runs three times, alternating, and the quietest run counts: a shared machine only adds time.
+        Result quarter = new(double.MaxValue, double.MaxValue);
+        Result half = new(double.MaxValue, double.MaxValue);
+        for (int run = 0; run < 3; run++)
+        {
+            quarter = Quietest(quarter, Measure(250, warm: 400, ticks: 600, print: true));
+            half = Quietest(half, Measure(500, warm: 400, ticks: 600, print: true));
+        }
+
+        Console.WriteLine($"  quietest of three: 250 soldiers {quarter.MeanMs:F2} ms mean, {quarter.MedianMs:F2} ms median; 500 soldiers {half.MeanMs:F2} ms mean, {half.MedianMs:F2} ms median");
         Console.WriteLine($"  cost ratio 500 / 250 soldiers: {half.MeanMs / quarter.MeanMs:F2} (mean), {half.MedianMs / quarter.MedianMs:F2} (median)");
     }
 
-    private readonly record struct Result(double MeanMs, double MedianMs);
+    private static Result Quietest(Result a, Result b) => new(Math.Min(a.MeanMs, b.MeanMs), Math.Min(a.MedianMs, b.MedianMs));
 
-    private static Result Measure(int soldiers, int warm, int ticks, bool print)
+    internal readonly record struct Result(double MeanMs, double MedianMs);
+
+    internal static Result Measure(int soldiers, int warm, int ticks, bool print)
     {
         Singleton.ResetAll();
         // The run logs that it has no tuning menu (none is needed here); any other error is printed.

@@ -21,6 +21,8 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["game-alloc"] = Vanguard.Bench.Game.GameBench.Allocations,
     ["game-scaling"] = Vanguard.Bench.Game.ScalingPlot.Run,
     ["game-stress"] = Vanguard.Bench.Game.GameBench.Stress,
+    ["game-stress-1x"] = () => Vanguard.Bench.Game.GameBench.StressRun(1),
+    ["game-stress-2x"] = () => Vanguard.Bench.Game.GameBench.StressRun(2),
 };
 
 if (args.Any(a => a is "-h" or "--help" or "--list"))

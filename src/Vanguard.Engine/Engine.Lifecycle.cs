@@ -36,6 +36,11 @@ public sealed partial class Engine
 
     internal void OnComponentLive(Component c)
     {
+        if (c is IIndexed)
+        {
+            IndexLive(c);
+        }
+
         if (!c.Started)
         {
             if (!c.StartQueued)
@@ -52,6 +57,11 @@ public sealed partial class Engine
 
     internal void OnComponentDead(Component c)
     {
+        if (c is IIndexed)
+        {
+            IndexDead(c);
+        }
+
         _tickList.Remove(ref c.TickSlot);
         _lateTickList.Remove(ref c.LateTickSlot);
         _physicsTickList.Remove(ref c.PhysicsTickSlot);

@@ -74,6 +74,9 @@ public static class GameBench
         using GameRig rig = GameRig.Start((int)(StressEnemies * scale), (int)(StressBullets * scale));
         rig.Frames(120);
         var times = new double[frames];
+        long sight = rig.Engine.Navigation.SightCellsWalked;
+        long expanded = rig.Engine.Navigation.ExpandedNodes;
+        long pairs = rig.Engine.Physics.PairsTested;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -83,11 +86,15 @@ public static class GameBench
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        sight = rig.Engine.Navigation.SightCellsWalked - sight;
+        expanded = rig.Engine.Navigation.ExpandedNodes - expanded;
+        pairs = rig.Engine.Physics.PairsTested - pairs;
         Array.Sort(times);
         double median = times[frames / 2];
         Console.WriteLine(
             $"  stress {scale:0.##}x ({rig.LivingEnemies} enemies, {ActiveBullets(rig)} bullets in flight): median {median:F2} ms, " +
-            $"p90 {times[(int)(frames * 0.9)]:F2} ms per frame, {(double)bytes / frames:F0} B/frame ({frames} frames)");
+            $"p90 {times[(int)(frames * 0.9)]:F2} ms per frame, {(double)bytes / frames:F0} B/frame ({frames} frames); per frame: " +
+            $"{pairs / frames} trigger pairs tested, {expanded / frames} path cells expanded, {sight / frames} sight cells walked");
         PrintErrors(rig);
         return median;
     }

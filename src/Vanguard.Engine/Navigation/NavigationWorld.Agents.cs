@@ -5,7 +5,8 @@ namespace Vanguard.Engine.Navigation;
 // Agents: registration, queued searches and steering; the crowd step is in NavigationWorld.Crowd.cs.
 public sealed partial class NavigationWorld
 {
-    private const int HashBuckets = 1024;
+    /// <summary>The crowd hash's smallest table; it grows with the crowd so that distant cells rarely share a bucket.</summary>
+    internal const int MinHashBuckets = 1024;
     internal const float HashCell = 2f;
     private const float StuckReplanSeconds = 0.5f;
 
@@ -17,10 +18,10 @@ public sealed partial class NavigationWorld
 
     private readonly List<NavMeshAgent> _agents = new();
     private readonly Queue<NavMeshAgent> _planQueue = new();
-    private readonly int[] _hashHead = new int[HashBuckets];
+    private int[] _hashHead = new int[MinHashBuckets];
 
     // Distinct cells can share a bucket; a scan stamps each bucket it reads so no bucket is read twice.
-    private readonly int[] _bucketStamp = new int[HashBuckets];
+    private int[] _bucketStamp = new int[MinHashBuckets];
     private readonly List<int> _neighbours = new();
     private int _scanStamp;
     private int[] _hashNext = new int[64];

@@ -180,7 +180,7 @@ public sealed partial class NavigationWorld
         {
             for (int dx = -range; dx <= range; dx++)
             {
-                int bucket = Bucket(bx + dx, bz + dz);
+                int bucket = Bucket(bx + dx, bz + dz, _hashHead.Length);
                 if (_bucketStamp[bucket] == _scanStamp)
                 {
                     continue;
@@ -199,6 +199,21 @@ public sealed partial class NavigationWorld
 
     private void BuildHash()
     {
+        // A fixed table filled by a growing crowd would put ever more distant cells into each bucket, and every
+        // neighbour scan would read them all: the scan's cost would grow with the square of the crowd.
+        int want = MinHashBuckets;
+        while (want < _agents.Count * 4)
+        {
+            want *= 2;
+        }
+
+        if (_hashHead.Length < want)
+        {
+            _hashHead = new int[want];
+            _bucketStamp = new int[want];
+            _scanStamp = 0;
+        }
+
         Array.Fill(_hashHead, -1);
         if (_hashNext.Length < _agents.Count)
         {
@@ -209,7 +224,7 @@ public sealed partial class NavigationWorld
         for (int i = 0; i < _agents.Count; i++)
         {
             Vector3 p = _agents[i].Position;
-            int b = Bucket((int)MathF.Floor(p.X / HashCell), (int)MathF.Floor(p.Z / HashCell));
+            int b = Bucket((int)MathF.Floor(p.X / HashCell), (int)MathF.Floor(p.Z / HashCell), _hashHead.Length);
             _hashNext[i] = _hashHead[b];
             _hashHead[b] = i;
             largest = MathF.Max(largest, _agents[i].Radius);
@@ -219,5 +234,6 @@ public sealed partial class NavigationWorld
         _hashRange = Math.Max(1, (int)MathF.Ceiling((2f * largest + SeparationMargin) / HashCell));
     }
 
-    internal static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) % HashBuckets);
+    /// <summary>The bucket of cell (<paramref name="x"/>, <paramref name="z"/>) in a table of <paramref name="buckets"/> (a power of two).</summary>
+    internal static int Bucket(int x, int z, int buckets) => (int)((uint)(x * 73856093 ^ z * 19349663) & (uint)(buckets - 1));
 }

@@ -36,6 +36,9 @@ public sealed partial class NavigationWorld
     private int _edgeCount;
     private long _sightSteps;
 
+    /// <summary>Grid cells walked by line-of-sight checks since the world was made (a work counter, for benches and tests).</summary>
+    public long SightCellsWalked => _sightSteps;
+
     internal NavigationWorld(Engine engine)
     {
         _engine = engine;

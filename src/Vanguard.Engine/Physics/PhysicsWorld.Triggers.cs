@@ -18,6 +18,13 @@ public sealed partial class PhysicsWorld
     private HashSet<TriggerPair> _currentSet = new();
     private int _triggerStep;
 
+    // This step's live colliders by layer, so a trigger that meets only thinly peopled layers (a strike range
+    // meets the one player) tests those few instead of querying the tree through a crowd.
+    private readonly List<Collider>[] _byLayer = CreateLayerLists();
+
+    /// <summary>At most this many colliders on a trigger's layers are tested one by one instead of querying the tree.</summary>
+    private const int SparseLayerLimit = 16;
+
     private void UpdateTriggers()
     {
         _triggerStep++;
@@ -32,6 +39,7 @@ public sealed partial class PhysicsWorld
         _endedPairs.Clear();
 
         DynamicTree tree = _world.DynamicTree;
+        SortByLayer();
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider t = _triggers[i];
@@ -41,43 +49,31 @@ public sealed partial class PhysicsWorld
             }
 
             ColliderShape ts = t.Shape!;
-            RigidBody tb = ts.RigidBody!;
-            JQuaternion tq = tb.Orientation;
-            JVector tp = tb.Position;
-            int tLayer = t.Layer;
+            uint meets = CollisionMatrix.MaskFor(t.Layer).Bits;
             _candidates.Clear();
-            tree.Query(_candidates, ts.WorldBoundingBox);
-            PairsTested += _candidates.Count;
-            foreach (IDynamicTreeProxy p in _candidates)
+            if (CountOn(meets) <= SparseLayerLimit)
             {
-                if (p is not ColliderShape os || ReferenceEquals(os, ts))
+                JBoundingBox box = ts.WorldBoundingBox;
+                for (uint bits = meets; bits != 0; bits &= bits - 1)
                 {
-                    continue;
-                }
-
-                Collider o = os.Owner;
-                if (!o.IsAlive || o.Parked || !CollisionMatrix.Collides(tLayer, o.Layer) || SameOwner(t, o))
-                {
-                    continue;
-                }
-
-                var pair = new TriggerPair(t, o);
-                if (_currentSet.Contains(pair))
-                {
-                    continue;
-                }
-
-                RigidBody ob = os.RigidBody!;
-                JQuaternion oq = ob.Orientation;
-                JVector op = ob.Position;
-                if (NarrowPhase.Overlap(ts, os, tq, oq, tp, op))
-                {
-                    _currentSet.Add(pair);
-                    _currentPairs.Add(pair);
-                    t.PairStep = _triggerStep;
-                    o.PairStep = _triggerStep;
+                    List<Collider> on = _byLayer[System.Numerics.BitOperations.TrailingZeroCount(bits)];
+                    for (int k = 0; k < on.Count; k++)
+                    {
+                        ColliderShape os = on[k].Shape!;
+                        if (!JBoundingBox.Disjoint(box, os.WorldBoundingBox))
+                        {
+                            _candidates.Add(os);
+                        }
+                    }
                 }
             }
+            else
+            {
+                tree.Query(_candidates, ts.WorldBoundingBox);
+            }
+
+            PairsTested += _candidates.Count;
+            TestCandidates(t, ts);
         }
 
         _candidates.Clear();
@@ -104,6 +100,88 @@ public sealed partial class PhysicsWorld
 
         previous.Clear();
         previousSet.Clear();
+    }
+
+    private void TestCandidates(Collider t, ColliderShape ts)
+    {
+        RigidBody tb = ts.RigidBody!;
+        JQuaternion tq = tb.Orientation;
+        JVector tp = tb.Position;
+        int tLayer = t.Layer;
+        foreach (IDynamicTreeProxy p in _candidates)
+        {
+            if (p is not ColliderShape os || ReferenceEquals(os, ts))
+            {
+                continue;
+            }
+
+            Collider o = os.Owner;
+            if (!o.IsAlive || o.Parked || !CollisionMatrix.Collides(tLayer, o.Layer) || SameOwner(t, o))
+            {
+                continue;
+            }
+
+            var pair = new TriggerPair(t, o);
+            if (_currentSet.Contains(pair))
+            {
+                continue;
+            }
+
+            RigidBody ob = os.RigidBody!;
+            JQuaternion oq = ob.Orientation;
+            JVector op = ob.Position;
+            if (NarrowPhase.Overlap(ts, os, tq, oq, tp, op))
+            {
+                _currentSet.Add(pair);
+                _currentPairs.Add(pair);
+                t.PairStep = _triggerStep;
+                o.PairStep = _triggerStep;
+            }
+        }
+    }
+
+    private static List<Collider>[] CreateLayerLists()
+    {
+        var lists = new List<Collider>[PhysicsLayers.Count];
+        for (int i = 0; i < lists.Length; i++)
+        {
+            lists[i] = new List<Collider>();
+        }
+
+        return lists;
+    }
+
+    private void SortByLayer()
+    {
+        for (int i = 0; i < _byLayer.Length; i++)
+        {
+            _byLayer[i].Clear();
+        }
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (c.IsAlive && !c.Parked && c.Shape != null)
+            {
+                _byLayer[c.Layer & 31].Add(c);
+            }
+        }
+    }
+
+    /// <summary>How many live colliders stand on the layers of <paramref name="mask"/>.</summary>
+    private int CountOn(uint mask)
+    {
+        int count = 0;
+        for (uint bits = mask; bits != 0; bits &= bits - 1)
+        {
+            count += _byLayer[System.Numerics.BitOperations.TrailingZeroCount(bits)].Count;
+            if (count > SparseLayerLimit)
+            {
+                break;
+            }
+        }
+
+        return count;
     }
 
     /// <summary>

@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
         };
-        _world.DynamicTree.Filter = World.DefaultDynamicTreeFilter;
+        _world.DynamicTree.Filter = TreePairFilter;
         _world.BroadPhaseFilter = new LayerFilter(this);
         CollisionMatrix = new CollisionMatrix();
         CollisionMatrix.Changed += OnMatrixChanged;
@@ -164,6 +164,32 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             cc.Body?.SetActivationState(true);
         }
+    }
+
+    /// <summary>
+    /// Which shape pairs the broad phase keeps in its pair table. Triggers find their pairs with queries of their
+    /// own and never touch, and two static bodies never move into contact: in the table (which every moving body
+    /// updates each step) such pairs only cost, and a dense crowd made them most of it. Both facts are fixed for a
+    /// shape's life (a collider that turns into a trigger or gets a body is rebuilt as a new shape).
+    /// </summary>
+    private static bool TreePairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b))
+        {
+            return false;
+        }
+
+        if (a is not ColliderShape sa || b is not ColliderShape sb)
+        {
+            return true;
+        }
+
+        if (sa.Owner.IsTrigger || sb.Owner.IsTrigger)
+        {
+            return false;
+        }
+
+        return sa.RigidBody!.MotionType != MotionType.Static || sb.RigidBody!.MotionType != MotionType.Static;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -169,7 +169,8 @@ public sealed class UiSystem
 
     internal void Dispatch()
     {
-        Layout(animate: false);
+        // Only screen canvases take the pointer; world canvases are placed by the layout after the late tick.
+        Layout(animate: false, world: false);
         if (!_eventsEnabled)
         {
             return;
@@ -236,17 +237,25 @@ public sealed class UiSystem
         _lastPosition = pos;
     }
 
-    /// <summary>Places every element, gathers the graphics to draw and, after the late tick, animates.</summary>
-    internal void Layout(bool animate)
+    /// <summary>
+    /// Places every element, gathers the graphics to draw and, after the late tick, animates. With
+    /// <paramref name="world"/> false only screen canvases are placed, and the world list is left as it was.
+    /// </summary>
+    internal void Layout(bool animate, bool world = true)
     {
         Vector2 screen = _engine.Input.ScreenSize;
         float dt = _engine.Time.UnscaledDeltaTime;
         _screen.Clear();
-        _world.Clear();
+        if (world)
+        {
+            _world.Clear();
+        }
+
         for (int i = 0; i < _canvases.Count; i++)
         {
             Canvas canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform rt)
+            if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform rt ||
+                (!world && canvas.RenderMode != CanvasRenderMode.ScreenSpace))
             {
                 continue;
             }
@@ -286,13 +295,35 @@ public sealed class UiSystem
             }
             else
             {
+                _world.Add(canvas);
+
+                // A world canvas faded out at its root (an enemy's bar at full health) has nothing to place,
+                // draw or hit: a crowd of them was most of the layout.
+                if (IsFadedOut(canvas))
+                {
+                    continue;
+                }
+
                 rt.LayoutAsRoot(rt.SizeDelta);
                 rootToScreen = Matrix3x2.Identity;
-                _world.Add(canvas);
             }
 
             Visit(canvas, rt, isRoot: true, Matrix3x2.Identity, rootToScreen, 1f, true, false, default, animate, dt);
         }
+    }
+
+    private static bool IsFadedOut(Canvas canvas)
+    {
+        IReadOnlyList<Component> comps = canvas.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && g.Alpha <= 0f && !g.BlocksRaycasts)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Visit(Canvas canvas, RectTransform rt, bool isRoot, Matrix3x2 parentToCanvas, Matrix3x2 rootToScreen,

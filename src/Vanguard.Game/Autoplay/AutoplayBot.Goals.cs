@@ -25,7 +25,7 @@ public sealed partial class AutoplayBot
     {
         // Run from grenades first: their blast hurts more than any detour costs.
         grenades.Clear();
-        FindOutsidePools(grenades);
+        FindLive(grenades);
         Vector3 away = Vector3.Zero;
         foreach (Granade g in grenades)
         {
@@ -46,7 +46,7 @@ public sealed partial class AutoplayBot
 
         // A shown buff zone doubles the fire rate: stand in the nearest one.
         zones.Clear();
-        FindOutsidePools(zones);
+        FindLive(zones);
         float nearestZone = float.MaxValue;
         foreach (BuffZone zone in zones)
         {
@@ -66,7 +66,7 @@ public sealed partial class AutoplayBot
 
         // A dropped weapon is worth the walk once nothing is fighting.
         pickups.Clear();
-        FindOutsidePools(pickups);
+        FindLive(pickups);
         float best = float.MaxValue;
         foreach (WeaponUnlockCollectable pickup in pickups)
         {

@@ -25,7 +25,7 @@ public sealed partial class AutoplayBot
 
         // A tutorial highlight waits for its one button; input elsewhere is off.
         highlights.Clear();
-        FindOutsidePools(highlights);
+        FindLive(highlights);
         foreach (HighlightButtonTutorial h in highlights)
         {
             if (h.IsAlive && h.Waiting && h.button != null)
@@ -45,7 +45,7 @@ public sealed partial class AutoplayBot
         }
 
         panels.Clear();
-        FindOutsidePools(panels);
+        FindLive(panels);
         foreach (UpgradePanel panel in panels)
         {
             if (panel.IsAlive && panel.SceneObject.ActiveInHierarchy && !panel.IsClosing)

@@ -71,8 +71,27 @@ public sealed partial class AutoplayBot : Component
     private BotSkill skill = BotSkill.Expert;
     private BotProfile profile = BotProfile.Expert;
 
+    // What the bot is doing, as a fixed phrase and the name of what it is done to: set every frame, so it is put
+    // together only when read.
+    private string activity = "waiting";
+    private string? activitySubject;
+
     /// <summary>What the bot is doing, for logs and tests.</summary>
-    public string Activity { get; private set; } = "waiting";
+    public string Activity
+    {
+        get => activitySubject == null ? activity : activity + activitySubject;
+        private set
+        {
+            activity = value;
+            activitySubject = null;
+        }
+    }
+
+    private void SetActivity(string phrase, string subject)
+    {
+        activity = phrase;
+        activitySubject = subject;
+    }
 
     /// <summary>Taps and clicks made so far.</summary>
     public int Clicks { get; private set; }
@@ -172,6 +191,8 @@ public sealed partial class AutoplayBot : Component
     /// <summary>
     /// Every live <typeparamref name="T"/> in the scene but the pools: nothing the bot looks for is pooled, and a
     /// fight keeps thousands of pooled rounds in flight that a whole-scene search would walk several times a frame.
+    /// Kinds looked up every frame are indexed by the engine instead (<see cref="FindLive{T}"/>): on a 500-strong
+    /// stage these walks were most of a frame.
     /// </summary>
     private void FindOutsidePools<T>(List<T> results)
         where T : class
@@ -185,6 +206,13 @@ public sealed partial class AutoplayBot : Component
                 roots[i].GetComponentsInChildren(results);
             }
         }
+    }
+
+    /// <summary>Every live <typeparamref name="T"/>, read from the engine's index: no walk of the scene.</summary>
+    private void FindLive<T>(List<T> results)
+        where T : Component, IIndexed
+    {
+        results.AddRange(Engine.Indexed<T>());
     }
 
     private void Decide()
@@ -235,7 +263,7 @@ public sealed partial class AutoplayBot : Component
         }
 
         pointer.Release();
-        Activity = "reading " + root.Name;
+        SetActivity("reading ", root.Name);
         if (Now - watchedSince < readFor || Now < nextClickTime)
         {
             return true;
@@ -334,14 +362,14 @@ public sealed partial class AutoplayBot : Component
         pointer.Tap(rect.ScreenRect.Center);
         Clicks++;
         nextClickTime = Now + 0.4f;
-        Activity = "clicking " + button.Name;
+        SetActivity("clicking ", button.Name);
     }
 
     private bool TryTapToStart()
     {
         TapToStartManager? showing = null;
         prompts.Clear();
-        FindOutsidePools(prompts);
+        FindLive(prompts);
         foreach (TapToStartManager prompt in prompts)
         {
             if (prompt.IsShowing)
@@ -620,18 +648,18 @@ public sealed partial class AutoplayBot : Component
         bool gunIdle = !GunHurtsTarget(game);
         if (gunIdle && best > KeepAway(nearest) + 0.6f)
         {
-            Activity = "closing in on " + nearest.Name + " (the gun has no target)";
+            SetActivity("closing in on (the gun has no target) ", nearest.Name);
             return Walk(me, target, KeepAway(nearest) + 0.5f);
         }
 
         if (best > preferred)
         {
-            Activity = "closing in on " + nearest.Name;
+            SetActivity("closing in on ", nearest.Name);
             return Walk(me, target, preferred * 0.9f);
         }
 
         // In range: the gun does the work; circle a little so melee enemies do not pin the soldier.
-        Activity = "fighting " + nearest.Name;
+        SetActivity("fighting ", nearest.Name);
         Vector3 toEnemy = Flat(target - me);
         if (toEnemy.LengthSquared() < 1e-6f)
         {

@@ -14,7 +14,7 @@ namespace Vanguard.Game.Economy;
 /// The highlight presses nothing itself: the button's own click handlers run as usual, the highlight only adds
 /// its restoring step after them.
 /// </remarks>
-public class HighlightButtonTutorial : Component
+public class HighlightButtonTutorial : Component, IIndexed
 {
     /// <summary>Seconds of one stroke of the arrow's bobbing.</summary>
     public const float ArrowStrokeTime = 0.6f;

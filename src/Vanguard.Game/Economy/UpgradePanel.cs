@@ -9,7 +9,7 @@ namespace Vanguard.Game.Economy;
 /// <see cref="OnOpenCompletedCallback"/> and <see cref="EndClose"/>, and closes it when the backdrop is pressed.
 /// </summary>
 /// <remarks>Without an animator the panel opens and closes at once, so a bare panel still completes both ends.</remarks>
-public class UpgradePanel : Component
+public class UpgradePanel : Component, IIndexed
 {
     public const string OpenTrigger = "Open";
     public const string CloseTrigger = "Close";

@@ -13,7 +13,7 @@ using Camera = Vanguard.Engine.Rendering.Camera;
 /// A boss-stage floor zone: standing in it doubles the player's fire rate (the game reports the buff active)
 /// until <see cref="lifeTime"/> seconds of standing use it up.
 /// </summary>
-public class BuffZone : Component
+public class BuffZone : Component, IIndexed
 {
     public const float ShowSeconds = 0.3f;
     public const float ArrowSeconds = 0.4f;

@@ -15,7 +15,7 @@ namespace Vanguard.Game.Enemies;
 /// A boss's grenade: its fuse starts in the hand, it flashes faster and faster on the ground, and it blasts every
 /// health component in <see cref="radius"/> on <see cref="targetLayers"/> except its thrower's.
 /// </summary>
-public class Granade : Component
+public class Granade : Component, IIndexed
 {
     public const string EmissionColorProperty = "_EmissionColor";
     public const string EmissionKeyword = "_EMISSION";

@@ -10,7 +10,7 @@ namespace Vanguard.Game.Maps;
 /// A dropped weapon lying in a stage. The player walking into its trigger unlocks the weapon for good, plays the
 /// pickup effect, tells the stage (which frees its gate), shrinks away and is destroyed.
 /// </summary>
-public class WeaponUnlockCollectable : Component
+public class WeaponUnlockCollectable : Component, IIndexed
 {
     public const float ShrinkSeconds = 1f;
     public const float DestroyAfterSeconds = 1.05f;

@@ -32,28 +32,60 @@ public sealed class InputManager : Component, ITapInputSource, IPointerDownHandl
     /// <summary>The process's input manager (see <see cref="Singleton{T}"/>).</summary>
     public static InputManager Instance => Singleton<InputManager>.Instance;
 
-    public event Action? OnTapEv;
+    // The joystick leaves and rejoins these on every press and release: lists, so that costs no allocation.
+    private readonly HandlerList tap = new();
+    private readonly HandlerList release = new();
+    private readonly HandlerList holdHandlers = new();
+    private readonly HandlerList<SwipeType> swipe = new();
+    private readonly HandlerList<Vector2> drag = new();
+    private readonly HandlerList<Vector2> dragDelta = new();
 
-    public event Action? OnReleaseEv;
+    public event Action? OnTapEv
+    {
+        add => tap.Add(value);
+        remove => tap.Remove(value);
+    }
 
-    public event Action? OnHoldEv;
+    public event Action? OnReleaseEv
+    {
+        add => release.Add(value);
+        remove => release.Remove(value);
+    }
 
-    public event Action<SwipeType>? OnSwipeEv;
+    public event Action? OnHoldEv
+    {
+        add => holdHandlers.Add(value);
+        remove => holdHandlers.Remove(value);
+    }
+
+    public event Action<SwipeType>? OnSwipeEv
+    {
+        add => swipe.Add(value);
+        remove => swipe.Remove(value);
+    }
 
     /// <summary>During a drag: the pointer position minus the drag's start.</summary>
-    public event Action<Vector2>? OnDragEv;
+    public event Action<Vector2>? OnDragEv
+    {
+        add => drag.Add(value);
+        remove => drag.Remove(value);
+    }
 
     /// <summary>During a drag: the pointer's movement since the previous drag event.</summary>
-    public event Action<Vector2>? OnDragEvDelta;
+    public event Action<Vector2>? OnDragEvDelta
+    {
+        add => dragDelta.Add(value);
+        remove => dragDelta.Remove(value);
+    }
 
     /// <summary>Removes every subscriber of the tap, release, hold, swipe and drag events; drag-delta subscribers stay.</summary>
     public void Clear()
     {
-        OnTapEv = null;
-        OnReleaseEv = null;
-        OnHoldEv = null;
-        OnSwipeEv = null;
-        OnDragEv = null;
+        tap.Clear();
+        release.Clear();
+        holdHandlers.Clear();
+        swipe.Clear();
+        drag.Clear();
     }
 
     /// <summary>Swipe classification of a drag from <paramref name="start"/> to <paramref name="end"/>; a tie goes to the vertical axis.</summary>
@@ -85,7 +117,7 @@ public sealed class InputManager : Component, ITapInputSource, IPointerDownHandl
 
         startDragPosition = Engine.Input.PointerPosition;
         isHolding = true;
-        OnTapEv?.Invoke();
+        tap.Invoke();
         service.AddActionToUpdate(hold ??= Hold);
     }
 
@@ -100,7 +132,7 @@ public sealed class InputManager : Component, ITapInputSource, IPointerDownHandl
 
         service.CancelAction(hold ??= Hold);
         isHolding = false;
-        OnReleaseEv?.Invoke();
+        release.Invoke();
     }
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -110,13 +142,13 @@ public sealed class InputManager : Component, ITapInputSource, IPointerDownHandl
 
     public void OnDrag(PointerEventData eventData)
     {
-        OnDragEv?.Invoke(eventData.Position - startDragPosition);
-        OnDragEvDelta?.Invoke(eventData.Delta);
+        drag.Invoke(eventData.Position - startDragPosition);
+        dragDelta.Invoke(eventData.Delta);
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        OnSwipeEv?.Invoke(Classify(startDragPosition, eventData.Position, minSwipeDistance));
+        swipe.Invoke(Classify(startDragPosition, eventData.Position, minSwipeDistance));
     }
 
     protected override void OnCreated()
@@ -139,5 +171,5 @@ public sealed class InputManager : Component, ITapInputSource, IPointerDownHandl
 
     private static UpdateService? Scheduler => Singleton<UpdateService>.Current;
 
-    private void Hold() => OnHoldEv?.Invoke();
+    private void Hold() => holdHandlers.Invoke();
 }

@@ -7,7 +7,7 @@ namespace Vanguard.Game.UI;
 /// The "tap to start" prompt: a label and input hooks. <see cref="Show"/> waits for the first tap or drag (or a
 /// press of the prompt's tap-anywhere button), runs the callable once and hides the prompt.
 /// </summary>
-public sealed class TapToStartManager : Component
+public sealed class TapToStartManager : Component, IIndexed
 {
     public SceneObject? tapToStartLabel;
 

@@ -70,7 +70,7 @@ public class AgentControlTests
                 {
                     for (int dx = -1; dx <= 1 && !found; dx++)
                     {
-                        int bucket = NavigationWorld.Bucket(x + dx, z + dz);
+                        int bucket = NavigationWorld.Bucket(x + dx, z + dz, NavigationWorld.MinHashBuckets);
                         if (seen.TryGetValue(bucket, out (int, int) first))
                         {
                             centre = (x, z);

@@ -52,6 +52,37 @@ public class TriggerTests
         Assert.All(playerLog.Events, e => Assert.EndsWith(":zone", e));
     }
 
+    [Theory]
+    // Few colliders on the layers a trigger meets are tested one by one; many go through the tree: same reports.
+    [InlineData(6)]
+    [InlineData(40)]
+    public void AZoneSweptAlongARowReportsEachMemberOnItsLineOnceHoweverCrowdedItsLayersAre(int members)
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        BoxCollider zone = engine.Box("zone", new Vector3(-30f, 0f, 0f), new Vector3(1f, 1f, 1f), PhysicsLayers.Trigger);
+        zone.IsTrigger = true;
+        TriggerRecorder zoneLog = zone.SceneObject.AddComponent<TriggerRecorder>();
+
+        // Even members stand on the zone's line, odd ones 3 m to the side, out of its reach.
+        for (int i = 0; i < members; i++)
+        {
+            engine.Sphere($"m{i}", new Vector3(-20f + i, 0f, i % 2 == 0 ? 0f : 3f), 0.2f, PhysicsLayers.Player);
+        }
+
+        for (float x = -30f; x <= members - 10f; x += 0.25f)
+        {
+            zone.Transform.Position = new Vector3(x, 0f, 0f);
+            engine.Steps(1);
+        }
+
+        for (int i = 0; i < members; i++)
+        {
+            int expected = i % 2 == 0 ? 1 : 0;
+            Assert.Equal(expected, zoneLog.Count("Enter", $"m{i}"));
+            Assert.Equal(expected, zoneLog.Count("Exit", $"m{i}"));
+        }
+    }
+
     [Fact]
     public void EachColliderOfTheVisitorEntersSeparately()
     {

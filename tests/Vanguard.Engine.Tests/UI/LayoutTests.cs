@@ -64,6 +64,35 @@ public class LayoutTests
     }
 
     [Fact]
+    public void AWorldCanvasFadedOutAtItsRootDrawsNothingUntilItFadesIn()
+    {
+        using var rig = new UiRig();
+        var holder = new Vanguard.Engine.Scene.SceneObject("Enemy");
+        rig.Engine.AddToScene(holder);
+        Canvas bar = UiFactory.CreateWorldCanvas(holder.Transform, "Bar", new Vector2(100f, 16f));
+        CanvasGroup group = bar.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        Image fill = UiFactory.CreateImage(bar.RectTransform, "Fill", Vanguard.Engine.Rendering.Color.White);
+        fill.AsRect().Stretch();
+        rig.Frame();
+
+        Assert.Contains(bar, rig.Engine.UI.WorldCanvases);
+        Assert.Empty(bar.Graphics);
+
+        group.Alpha = 0.5f;
+        rig.Frame();
+        Assert.Equal(new Graphic[] { fill }, bar.Graphics);
+        Assert.Equal(0.5f, fill.DrawAlpha, 3);
+        Assert.Equal(100f, fill.RectTransform.Rect.Width, 2);
+
+        // Fading out again leaves nothing stale to draw.
+        group.Alpha = 0f;
+        rig.Frame();
+        Assert.Empty(bar.Graphics);
+    }
+
+    [Fact]
     public void AWideWindowScalesByTheBlendOfWidthAndHeight()
     {
         using var rig = new UiRig(2560f, 720f);
