@@ -176,6 +176,7 @@ public sealed partial class AutoplayBot
         hurtTarget = null;
         lookedAround = null;
         promptWatched = null;
+        nextPanelButton = null;
         threatSince = -1f;
         hpSeen = -1f;
     }

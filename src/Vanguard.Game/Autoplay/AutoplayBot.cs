@@ -287,6 +287,8 @@ public sealed partial class AutoplayBot : Component
         BasePopUp? popup = ui?.CurrentActivePopup;
         if (popup != null && popup.IsAlive && !popup.IsClosing && popup.SceneObject.ActiveInHierarchy)
         {
+            // A popup over a panel (a defeat while shopping) takes its own buttons, not the panel's next press.
+            nextPanelButton = null;
             root = popup;
             return popup;
         }
