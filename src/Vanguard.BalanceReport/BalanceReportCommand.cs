@@ -14,7 +14,10 @@ public static class BalanceReportCommand
     {
         string path = options.BalanceReportPath ?? throw new ArgumentException("no report path", nameof(options));
         int runs = options.Runs ?? DefaultRuns;
-        List<RunRecord> records = BalanceRunner.Play(options, runs, log, progress);
+        // Each run's log beside the report: the bot's progress lines say where and why it lost.
+        string stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileNameWithoutExtension(path));
+        Directory.CreateDirectory(Path.GetDirectoryName(stem)!);
+        List<RunRecord> records = BalanceRunner.Play(options, runs, log, progress, n => $"{stem}-run{n}.log");
         List<string> charts = BalanceReportWriter.Write(path, records, new ScottPlotter());
         log.Info($"Wrote the balance report {path} and {charts.Count} charts beside it.");
         int errors = records.Sum(r => r.Errors);

@@ -44,6 +44,7 @@ public static class CommandLine
             o.Autoplay = true;
         }),
         new("--runs", "N", "how many runs --balance-report plays (default 3)", (o, v) => o.Runs = v.Int(min: 1)),
+        new("--bot-skill", "SKILL", "how the bot plays: expert (the default for --autoplay) or newcomer (the default for --balance-report)", (o, v) => o.BotSkill = v.Choice<BotSkill>()),
         new("--help", null, "show this text", (o, _) => o.ShowHelp = true, Alias: "-h"),
     };
 
@@ -106,6 +107,11 @@ public static class CommandLine
         if (o.BalanceReportPath != null && (o.ScreenshotPath != null || o.WindowSize != null || o.Scene != null))
         {
             throw new FormatException("--balance-report plays the game headless from its start, so it takes no --screenshot, --window-size or --scene; leave them out.");
+        }
+
+        if (o.BotSkill != null && !o.Autoplay)
+        {
+            throw new FormatException("--bot-skill says how the bot plays, so it needs --autoplay or --balance-report; add one of them.");
         }
 
         if (o.Headless && o.ScreenshotPath != null)
@@ -177,6 +183,22 @@ public static class CommandLine
             }
 
             return x;
+        }
+
+        /// <summary>One of <typeparamref name="T"/>'s names, in any case.</summary>
+        public T Choice<T>()
+            where T : struct, Enum
+        {
+            string s = Text();
+            foreach (T value in Enum.GetValues<T>())
+            {
+                if (string.Equals(value.ToString(), s, StringComparison.OrdinalIgnoreCase))
+                {
+                    return value;
+                }
+            }
+
+            throw new FormatException($"{Option.Name} needs one of {string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()))}, not '{s}'.");
         }
 
         public string FullPath()

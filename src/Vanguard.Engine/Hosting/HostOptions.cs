@@ -49,6 +49,9 @@ public sealed class HostOptions
     /// <summary>How many runs the balance report plays (<c>--runs</c>); null for the default.</summary>
     public int? Runs { get; set; }
 
+    /// <summary>How the bot plays (<c>--bot-skill</c>); null for the default (expert, newcomer in the balance report).</summary>
+    public BotSkill? BotSkill { get; set; }
+
     /// <summary>The stage the map-preview camera frames (<c>--stage</c>).</summary>
     public int? StageIndex { get; set; }
 
@@ -56,4 +59,14 @@ public sealed class HostOptions
     public bool CheckMaps { get; set; }
 
     public string? CheckMapsDir { get; set; }
+}
+
+/// <summary>How the autoplay bot plays.</summary>
+public enum BotSkill
+{
+    /// <summary>Reacts at once, aims its steps exactly, knows every enemy.</summary>
+    Expert,
+
+    /// <summary>Plays like a first-time player: reads, hesitates, learns by being hurt.</summary>
+    Newcomer,
 }

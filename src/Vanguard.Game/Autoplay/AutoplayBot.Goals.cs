@@ -31,7 +31,7 @@ public sealed partial class AutoplayBot
         {
             Vector3 d = Flat(me - g.Transform.Position);
             float dist = d.Length();
-            if (dist < GrenadeDistance && dist > 1e-3f)
+            if (dist < GrenadeDistance && dist > 1e-3f && GrenadeNoticed(g))
             {
                 away += d / dist * (GrenadeDistance - dist);
             }
@@ -82,17 +82,19 @@ public sealed partial class AutoplayBot
 
     partial void KeepAwayFrom(SceneObject enemy, ref float keep)
     {
+        // A newcomer stands closer than is wise, and takes a dog for one more biter until one has blown up beside him.
+        float scale = profile.DistanceScale;
         if (enemy.GetComponentInChildren<DogEnemy>() != null)
         {
-            keep = DogDistance;
+            keep = KnowsDogLeap ? DogDistance : MeleeDistance * scale;
         }
         else if (enemy.GetComponentInChildren<EnemyBoss>() != null)
         {
-            keep = MathF.Max(keep, 4.5f);
+            keep = MathF.Max(keep, 4.5f * scale);
         }
         else if (enemy.GetComponentInChildren<AIAttack>() != null)
         {
-            keep = MeleeDistance;
+            keep = MeleeDistance * scale;
         }
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class AutoplayBot
         }
     }
 
-    /// <summary>The next press in the open panel: buy, equip, change tab, or close.</summary>
+    /// <summary>The next press in the open panel: buy, equip, change tab, page to a weapon, or close.</summary>
     private Button? Shop(UpgradePanel panel)
     {
         NewUpgradePanel? content = panel.GetComponentInChildren<NewUpgradePanel>() ?? Engine.FindFirst<NewUpgradePanel>();
@@ -80,17 +80,29 @@ public sealed partial class AutoplayBot
         float playerCost = NextPlayerCost();
         WeaponDefinition? shown = content.ShownWeapon;
         PlayerWeaponController? controller = Singleton<PlayerWeaponController>.Current;
+        WeaponDefinition? want = WeaponToHold(controller);
 
-        if (content.CurrentTabIndex == 0 && shown != null && shown.Unlocked)
+        // Hold the strongest weapon as it stands now: a fresh drop at its first level can be weaker than a
+        // well-levelled rifle, and levels go to the weapon in hand, not to whichever page the panel shows.
+        if (want != null && controller?.currentWeapon != want)
         {
-            // A newer weapon than the one in hand is worth equipping at once.
-            if (controller?.currentWeapon != shown && content.equipButton is { } equip && equip.IsInteractable() && BetterThanEquipped(shown, controller))
+            if (content.CurrentTabIndex != 0)
+            {
+                return TabButton(content, 0);
+            }
+
+            if (shown != want)
+            {
+                return FindButton(panel.SceneObject, "Next") ?? close;
+            }
+
+            if (content.equipButton is { } equip && equip.IsInteractable())
             {
                 return equip;
             }
         }
 
-        float weaponCost = shown != null && shown.Unlocked && !shown.MaxLevel ? shown.CurrentStats.cost : float.PositiveInfinity;
+        float weaponCost = want != null && !want.MaxLevel ? want.CurrentStats.cost : float.PositiveInfinity;
         bool buyPlayer = playerCost <= coins && playerCost <= weaponCost;
         bool buyWeapon = !buyPlayer && weaponCost <= coins;
         if (buyPlayer)
@@ -100,10 +112,48 @@ public sealed partial class AutoplayBot
 
         if (buyWeapon)
         {
-            return content.CurrentTabIndex == 0 ? Buy(content.weaponUpgradeButton) : TabButton(content, 0);
+            if (content.CurrentTabIndex != 0)
+            {
+                return TabButton(content, 0);
+            }
+
+            return shown == want ? Buy(content.weaponUpgradeButton) : FindButton(panel.SceneObject, "Next") ?? close;
         }
 
         return close;
+    }
+
+    /// <summary>The unlocked weapon with the most damage a second at its level (the one in hand on a tie).</summary>
+    private static WeaponDefinition? WeaponToHold(PlayerWeaponController? controller)
+    {
+        WeaponDefinition? held = controller?.currentWeapon;
+        List<WeaponDefinition>? all = controller?.playerWeaponDataScriptable?.WeaponLevelData;
+        if (all == null)
+        {
+            return held;
+        }
+
+        WeaponDefinition? best = held;
+        float bestDps = held != null ? DamagePerSecond(held) : -1f;
+        foreach (WeaponDefinition w in all)
+        {
+            float dps = DamagePerSecond(w);
+            if (w.Unlocked && dps > bestDps * 1.05f)
+            {
+                best = w;
+                bestDps = dps;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Damage a second at the weapon's level; a wide fan counts for less, since much of it misses at range.</summary>
+    private static float DamagePerSecond(WeaponDefinition w)
+    {
+        WeaponStats s = w.CurrentStats;
+        float dps = s.damage * s.fireRate * MathF.Max(1, s.totalBulletsToShoot);
+        return s.speadAngle > 20f ? dps * 0.7f : dps;
     }
 
     private Button? Buy(CanvasGroup? slot)
@@ -119,18 +169,6 @@ public sealed partial class AutoplayBot
 
     private static Button? TabButton(NewUpgradePanel content, int index) =>
         index < content.tabsBtn.Count ? content.tabsBtn[index].GetComponent<Button>() ?? content.tabsBtn[index].GetComponentInParent<Button>() : null;
-
-    private static bool BetterThanEquipped(WeaponDefinition shown, PlayerWeaponController? controller)
-    {
-        WeaponDefinition? held = controller?.currentWeapon;
-        if (held == null || controller?.playerWeaponDataScriptable == null)
-        {
-            return true;
-        }
-
-        List<WeaponDefinition> all = controller.playerWeaponDataScriptable.WeaponLevelData;
-        return all.IndexOf(shown) > all.IndexOf(held);
-    }
 
     private float NextPlayerCost()
     {
@@ -149,16 +187,14 @@ public sealed partial class AutoplayBot
     private Button? SideButtonWorthPressing()
     {
         float coins = Singleton<CurrencyManager>.Current?.CurrencyAmount ?? 0f;
-        WeaponDefinition? held = Singleton<PlayerWeaponController>.Current?.currentWeapon;
-        float weaponCost = held != null && !held.MaxLevel ? held.CurrentStats.cost : float.PositiveInfinity;
-        if (MathF.Min(NextPlayerCost(), weaponCost) > coins)
+        PlayerWeaponController? controller = Singleton<PlayerWeaponController>.Current;
+        WeaponDefinition? want = WeaponToHold(controller);
+        float weaponCost = want != null && !want.MaxLevel ? want.CurrentStats.cost : float.PositiveInfinity;
+        bool toEquip = want != null && want != controller?.currentWeapon;
+        if (!toEquip && MathF.Min(NextPlayerCost(), weaponCost) > coins)
         {
             return null;
         }
-
-        sideButtons.Clear();
-
-        sideButtons.Clear();
 
         sideButtons.Clear();
         FindOutsidePools(sideButtons);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Navigation;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
@@ -51,6 +52,24 @@ public sealed partial class AutoplayBot : Component
     private float stuckSince = -1f;
     private float unstickUntil;
     private Vector3 unstickDirection;
+    private Vector3 anchor;
+    private float anchorSince = -1f;
+
+    /// <summary>How the bot plays; see <see cref="BotProfile"/>.</summary>
+    public BotSkill Skill
+    {
+        get => skill;
+        set
+        {
+            skill = value;
+            profile = BotProfile.For(value);
+            KnowsDogLeap = profile.KnowsDogLeap;
+            keepAway.Clear();
+        }
+    }
+
+    private BotSkill skill = BotSkill.Expert;
+    private BotProfile profile = BotProfile.Expert;
 
     // What the bot is doing, as a fixed phrase and the name of what it is done to: set every frame, so it is put
     // together only when read.
@@ -78,10 +97,11 @@ public sealed partial class AutoplayBot : Component
     public int Clicks { get; private set; }
 
     /// <summary>Adds a bot to the loaded scene, kept across loads.</summary>
-    public static AutoplayBot Install(Engine.Engine engine)
+    public static AutoplayBot Install(Engine.Engine engine, BotSkill skill = BotSkill.Expert)
     {
         var obj = new SceneObject("Autoplay Bot");
         AutoplayBot bot = obj.AddComponent<AutoplayBot>();
+        bot.Skill = skill;
         engine.AddToScene(obj);
         obj.MarkKeepAcrossLoads();
         return bot;
@@ -111,10 +131,21 @@ public sealed partial class AutoplayBot : Component
             path.Clear();
         }
 
+        // Its own marker: KeepAway may already have moved keepAwayRun on to the new run.
+        if (!ReferenceEquals(Singleton<GameplayManager>.Current, forgottenRun))
+        {
+            forgottenRun = Singleton<GameplayManager>.Current;
+            ForgetScene();
+        }
+
+        Learn(Singleton<GameplayManager>.Current);
+
         if (watchedPopup is Component { IsAlive: false })
         {
             watchedPopup = null;
         }
+
+        DropTheDead();
 
         if (!pointer.Busy)
         {
@@ -228,11 +259,12 @@ public sealed partial class AutoplayBot : Component
         {
             watchedPopup = surface;
             watchedSince = Now;
+            readFor = ReadTime();
         }
 
         pointer.Release();
         SetActivity("reading ", root.Name);
-        if (Now - watchedSince < ClickDelay || Now < nextClickTime)
+        if (Now - watchedSince < readFor || Now < nextClickTime)
         {
             return true;
         }
@@ -241,6 +273,7 @@ public sealed partial class AutoplayBot : Component
         if (button != null)
         {
             Click(button);
+            nextClickTime = Now + PressGap(surface is Economy.UpgradePanel);
         }
 
         return true;
@@ -254,6 +287,8 @@ public sealed partial class AutoplayBot : Component
         BasePopUp? popup = ui?.CurrentActivePopup;
         if (popup != null && popup.IsAlive && !popup.IsClosing && popup.SceneObject.ActiveInHierarchy)
         {
+            // A popup over a panel (a defeat while shopping) takes its own buttons, not the panel's next press.
+            nextPanelButton = null;
             root = popup;
             return popup;
         }
@@ -334,23 +369,31 @@ public sealed partial class AutoplayBot : Component
 
     private bool TryTapToStart()
     {
-        bool showing = false;
+        TapToStartManager? showing = null;
         prompts.Clear();
         FindLive(prompts);
         foreach (TapToStartManager prompt in prompts)
         {
-            showing |= prompt.IsShowing;
+            if (prompt.IsShowing)
+            {
+                showing = prompt;
+            }
         }
 
-        if (!showing)
+        if (showing == null)
         {
             shoppedAtPrompt = false;
+            promptWatched = null;
             return false;
         }
 
         pointer.Release();
         Activity = "tapping to start";
-        if (Now >= nextClickTime && !shoppedAtPrompt && SideButtonWorthPressing() is Button shop)
+        if (ReadingPrompt(showing))
+        {
+            Activity = "reading the prompt";
+        }
+        else if (Now >= nextClickTime && !shoppedAtPrompt && SideButtonWorthPressing() is Button shop)
         {
             // Once per prompt, so a panel that finds nothing to buy is not opened again and again.
             shoppedAtPrompt = true;
@@ -404,6 +447,24 @@ public sealed partial class AutoplayBot : Component
         }
 
         lastPosition = me;
+
+        // Shuffling on the spot for seconds (a lane behind a prop, a wall between the soldier and his goal) is
+        // stuck too: turn off at random for a while, as a person would try another way.
+        if (Vector3.Distance(Flat(me), Flat(anchor)) > 0.8f || anchorSince < 0f)
+        {
+            anchor = me;
+            anchorSince = Now;
+        }
+        else if (Now - anchorSince > 3f)
+        {
+            float turn = (Engine.Random.Value * 2f - 1f) * MathF.PI;
+            unstickDirection = new Vector3(MathF.Cos(turn), 0f, MathF.Sin(turn));
+            unstickUntil = Now + 1.2f;
+            anchorSince = Now;
+            pathGoal = new Vector3(float.NaN);
+        }
+
+        direction = Thumb(direction);
         if (Now < unstickUntil)
         {
             direction = unstickDirection;
@@ -470,6 +531,12 @@ public sealed partial class AutoplayBot : Component
                 // Standing in a gate from before it could open does not count: step out and come back in.
                 Activity = "stepping out of the gate to enter it again";
                 return Walk(me, outside, 0.3f);
+            }
+
+            if (gate != null && LookingAround(cleared))
+            {
+                Activity = "looking around the cleared stage";
+                return null;
             }
 
             if (gate != null)
@@ -567,10 +634,10 @@ public sealed partial class AutoplayBot : Component
             return null;
         }
 
-        if (away.LengthSquared() > 0.01f)
+        if (Noticed(away.LengthSquared() > 0.01f))
         {
             Activity = "backing off";
-            return Vector3.Normalize(away);
+            return OpenWay(me, Vector3.Normalize(away));
         }
 
         float range = MathF.Max(3f, game.playerRange * (game.triggerTargetLocator?.targetDistance ?? 1f));
@@ -578,6 +645,15 @@ public sealed partial class AutoplayBot : Component
         // Close enough to be in range, never inside what the nearest one can reach.
         float preferred = MathF.Max(MathF.Min(range * 0.8f, 7.5f), KeepAway(nearest) + 0.8f);
         Vector3 target = nearest.Transform.Position;
+
+        // In range on paper but the gun has nothing to shoot at (the group not woken, a wall in the way): go nearer.
+        bool gunIdle = !GunHurtsTarget(game);
+        if (gunIdle && best > KeepAway(nearest) + 0.6f)
+        {
+            SetActivity("closing in on (the gun has no target) ", nearest.Name);
+            return Walk(me, target, KeepAway(nearest) + 0.5f);
+        }
+
         if (best > preferred)
         {
             SetActivity("closing in on ", nearest.Name);
@@ -592,8 +668,42 @@ public sealed partial class AutoplayBot : Component
             return null;
         }
 
+        // A newcomer stands and watches his gun work, and walks round only when it does not fire.
+        if (!profile.Circles && !gunIdle)
+        {
+            return null;
+        }
+
         toEnemy = Vector3.Normalize(toEnemy);
         return new Vector3(-toEnemy.Z, 0f, toEnemy.X) * 0.35f;
+    }
+
+    private object? hurtTarget;
+    private float hurtTargetHp;
+    private float hurtTargetSince;
+
+    /// <summary>
+    /// Whether the gun has a target that has lost health in the last few seconds: a target it aims at but never
+    /// hurts (a crate or wall takes the rounds) is no fight, and the soldier must move.
+    /// </summary>
+    private bool GunHurtsTarget(GameplayManager game)
+    {
+        SceneObject? target = game.player!.GetComponent<PlayerTargets>()?.ClosestTarget;
+        if (target == null)
+        {
+            hurtTarget = null;
+            return false;
+        }
+
+        float hp = target.GetComponentInParent<HP>()?.CurrentHP ?? 0f;
+        if (!ReferenceEquals(target, hurtTarget) || hp < hurtTargetHp - 0.01f)
+        {
+            hurtTarget = target;
+            hurtTargetSince = Now;
+        }
+
+        hurtTargetHp = hp;
+        return Now - hurtTargetSince < 3f;
     }
 
     /// <summary>How close the bot lets this enemy come; extended per enemy kind as they come.</summary>
@@ -601,6 +711,7 @@ public sealed partial class AutoplayBot : Component
     private readonly Dictionary<SceneObject, float> keepAway = new(ReferenceEqualityComparer.Instance);
 
     private object? keepAwayRun;
+    private object? forgottenRun;
 
     private float KeepAway(SceneObject enemy)
     {
@@ -664,6 +775,40 @@ public sealed partial class AutoplayBot : Component
         Vector3 towards = corner < path.Count ? path[corner] : goal;
         Vector3 d = Flat(towards - me);
         return d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : null;
+    }
+
+    /// <summary>
+    /// <paramref name="direction"/>, or the nearest turn of it that has walkable ground ahead: backing straight
+    /// into a wall pins the soldier where the enemies reach him.
+    /// </summary>
+    private Vector3 OpenWay(Vector3 me, Vector3 direction)
+    {
+        NavigationWorld nav = Engine.Navigation;
+        if (!nav.IsBaked)
+        {
+            return direction;
+        }
+
+        for (int step = 0; step <= 6; step++)
+        {
+            for (int sign = 1; sign >= -1; sign -= 2)
+            {
+                float angle = step * sign * MathF.PI / 8f;
+                float c = MathF.Cos(angle), s = MathF.Sin(angle);
+                var turned = new Vector3(direction.X * c - direction.Z * s, 0f, direction.X * s + direction.Z * c);
+                if (nav.IsWalkable(me + turned * 1.5f) && nav.HasLineOfSight(me, me + turned * 1.5f))
+                {
+                    return turned;
+                }
+
+                if (step == 0)
+                {
+                    break;
+                }
+            }
+        }
+
+        return direction;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -44,7 +44,7 @@ public static class GameContent
 
             if (options.Autoplay)
             {
-                Autoplay.AutoplayBot.Install(e);
+                Autoplay.AutoplayBot.Install(e, options.BotSkill ?? BotSkill.Expert);
             }
         });
         engine.Scenes.Register(GameplayScene.Name, GameplayScene.Build);

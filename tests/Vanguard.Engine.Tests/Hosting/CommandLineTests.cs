@@ -8,6 +8,7 @@ public class CommandLineTests
     {
         "--frames", "600", "--screenshot", "out/shot.png", "--data-dir", "d", "--seed", "-42", "--scene", "ui-demo",
         "--autoplay", "--speed", "4", "--open-popup", "LosePopupCustom", "--open-tuning", "--show-fps", "--window-size", "800x600",
+        "--bot-skill", "Newcomer",
     };
 
     [Fact]
@@ -26,6 +27,9 @@ public class CommandLineTests
         Assert.True(o.OpenTuning);
         Assert.True(o.ShowFrameRate);
         Assert.Equal((800, 600), o.WindowSize);
+        Assert.Equal(BotSkill.Newcomer, o.BotSkill);
+        Assert.Null(CommandLine.Parse(new[] { "--autoplay" }).BotSkill);
+        Assert.Equal(BotSkill.Expert, CommandLine.Parse(new[] { "--balance-report", "r.md", "--bot-skill", "expert" }).BotSkill);
 
         HostOptions headless = CommandLine.Parse(new[] { "--headless", "--frames", "5" });
         Assert.True(headless.Headless);
@@ -71,6 +75,8 @@ public class CommandLineTests
     [InlineData("--window-size", "--window-size", "800")]
     [InlineData("--window-size", "--window-size", "100x100")]
     [InlineData("--window-size", "--headless", "--window-size", "800x600")]
+    [InlineData("--bot-skill", "--autoplay", "--bot-skill", "genius")]
+    [InlineData("--bot-skill", "--bot-skill", "newcomer")]
     public void Bad_options_are_reported_by_name(string named, params string[] args)
     {
         var ex = Assert.Throws<FormatException>(() => CommandLine.Parse(args));
@@ -92,10 +98,17 @@ public class CommandLineTests
                 "N" => "3",
                 "X" => "2",
                 "WxH" => "640x480",
+                "SKILL" => "newcomer",
                 "PATH" or "DIR" or "NAME" => "x",
                 _ => null,
             };
             string[] args = sample == null ? new[] { option } : new[] { option, sample };
+            if (option == "--bot-skill")
+            {
+                // It says how the bot plays, so it comes with the bot.
+                args = args.Append("--autoplay").ToArray();
+            }
+
             Assert.NotNull(CommandLine.Parse(args));
         }
     }

@@ -47,19 +47,23 @@ public sealed class BalanceReportTests : IDisposable
         Assert.Equal(kind, DamageSources.Classify(amount, dogNearby));
     }
 
+    /// <summary>Stages of map 0; the fixture's last one is its boss stage.</summary>
+    private static readonly int StagesOfMapZero = Game.Content.MapCatalogue.ReadAll()[0].Stages.Count;
+
     private static RunRecord Run(int number, double mapZeroMinutes, int deathsOnBoss, bool finishes)
     {
         var run = new RunRecord(number, number);
-        for (int s = 0; s < 6; s++)
+        int last = StagesOfMapZero - 1;
+        for (int s = 0; s <= last; s++)
         {
-            var stage = new StageRecord(0, s) { Seconds = mapZeroMinutes * 10, CoinsEarned = s == 0 ? 30 : 100, Cleared = finishes || s < 5 };
+            var stage = new StageRecord(0, s) { Seconds = mapZeroMinutes * 60 / StagesOfMapZero, CoinsEarned = s == 0 ? 30 : 100, Cleared = finishes || s < last };
             if (s == 1)
             {
                 stage.WeaponLevelsBought = 1;
                 stage.CoinsSpent = 30;
             }
 
-            if (s == 5)
+            if (s == last)
             {
                 stage.Deaths = deathsOnBoss;
                 stage.DamageTaken["boss"] = 120;
@@ -83,6 +87,9 @@ public sealed class BalanceReportTests : IDisposable
             Charts.Add((path, categories, series));
     }
 
+    /// <summary>The fixture's mean time on the boss stage: two runs of 10 minutes and one of 4, spread evenly over the stages.</summary>
+    private static double BossStageSeconds(int stages) => (600.0 + 600.0 + 240.0) / stages / 3;
+
     [Fact]
     public void The_report_holds_the_runs_against_the_targets_and_charts_the_stages()
     {
@@ -95,16 +102,18 @@ public sealed class BalanceReportTests : IDisposable
 
         string md = File.ReadAllText(path);
         Assert.Contains("| 0 Outskirts | 2 of 3 | 10.0 min (10.0–10.0) | 8–15 min: met | 1.5 (3) | at most 2: missed |", md, StringComparison.Ordinal);
-        Assert.Contains("| 3 | 3 | 0 | 4:00 | 1 | 530 | 30 | 0 | - | 0 | the bot spent 8 minutes on stage 0.5 |", md, StringComparison.Ordinal);
-        Assert.Contains("| 0.6 | Walled yard | 3 | 2 | 80 | 1.3 | 100 | 0 | 0.0 | 0.0 |", md, StringComparison.Ordinal);
+        int n = StagesOfMapZero;
+        string bossStage = Game.Content.MapCatalogue.ReadAll()[0].Stages[^1].Name;
+        Assert.Contains($"| 3 | 3 | 0 | 4:00 | 1 | {30 + 100 * (n - 1)} | 30 | 0 | - | 0 | the bot spent 8 minutes on stage 0.5 |", md, StringComparison.Ordinal);
+        Assert.Contains($"| 0.{n} | {bossStage} | 3 | 2 | {BossStageSeconds(n):0} | 1.3 | 100 | 0 | 0.0 | 0.0 |", md, StringComparison.Ordinal);
         Assert.Contains("| boss | 120 | 87% |", md, StringComparison.Ordinal);
         Assert.Contains("the first stage paid 30, 30, 30 coins; levels bought on the second stage: 1, 1, 1.", md, StringComparison.Ordinal);
 
         Assert.Equal(5, charts.Count);
         Assert.All(charts, c => Assert.Contains($"({Path.GetFileName(c)})", md, StringComparison.Ordinal));
         var time = plotter.Charts.Single(c => c.Path.EndsWith("report-time.svg", StringComparison.Ordinal));
-        Assert.Equal(new[] { "0.1", "0.2", "0.3", "0.4", "0.5", "0.6" }, time.Categories);
-        Assert.Equal(80.0, time.Series[0].Values[5], 3);
+        Assert.Equal(Enumerable.Range(1, n).Select(i => $"0.{i}"), time.Categories);
+        Assert.Equal(BossStageSeconds(n), time.Series[0].Values[n - 1], 3);
         var coins = plotter.Charts.Single(c => c.Path.EndsWith("report-coins.svg", StringComparison.Ordinal));
         Assert.Equal(new[] { "earned", "spent" }, coins.Series.Select(s => s.Name));
         Assert.Equal(30.0, coins.Series[1].Values[1], 3);

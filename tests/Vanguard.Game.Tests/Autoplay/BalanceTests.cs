@@ -68,13 +68,25 @@ public sealed class BalanceTests
     }
 
     [Fact]
+    public void The_first_two_maps_drop_a_weapon_and_every_map_ends_on_its_one_boss_stage()
+    {
+        Assert.All(Maps.Take(2), m => Assert.Contains(m.Stages, s => s.Weapon != null));
+        Assert.All(Maps, m =>
+        {
+            Assert.True(m.Stages.Count >= 5, $"{m.Name} has {m.Stages.Count} stages");
+            Assert.True(m.Stages[^1].HasBoss, $"{m.Name} does not end on a boss");
+            Assert.Single(m.Stages, s => s.HasBoss);
+        });
+    }
+
+    [Fact]
     public void The_sheet_lists_every_stage_and_the_cumulative_cost_of_every_table()
     {
         string sheet = EconomySheet.Markdown(Maps, Players, Weapons);
 
         Assert.Contains("| 0 Outskirts | 0 Checkpoint | 3 | 30 | 30 |", sheet, StringComparison.Ordinal);
         Assert.Equal(Maps.Sum(m => m.Stages.Count), sheet.Split('\n').Count(l => l.StartsWith("| ", StringComparison.Ordinal) && l.Split('|').Length == 7 && !l.StartsWith("| map", StringComparison.Ordinal) && !l.StartsWith("| ---", StringComparison.Ordinal)));
-        Assert.Contains("| player | 30, 45, 60,", sheet, StringComparison.Ordinal);
-        Assert.Contains("| Rifle | 30, 45, 65, 90, 125, 175 | 30, 75, 140, 230, 355, 530 |", sheet, StringComparison.Ordinal);
+        Assert.Contains("| player | 30, 50, 75,", sheet, StringComparison.Ordinal);
+        Assert.Contains("| Rifle | 30, 50, 80, 130, 200, 300 | 30, 80, 160, 290, 490, 790 |", sheet, StringComparison.Ordinal);
     }
 }

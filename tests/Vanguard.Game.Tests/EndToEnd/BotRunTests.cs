@@ -22,10 +22,10 @@ public sealed class BotRunTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private AutoplayBot Start(int seed = 1)
+    private AutoplayBot Start(int seed = 1, BotSkill skill = BotSkill.Expert)
     {
         _world.Engine.Random.Reseed(seed);
-        var options = new HostOptions { Headless = true, Autoplay = true, Seed = seed };
+        var options = new HostOptions { Headless = true, Autoplay = true, Seed = seed, BotSkill = skill };
         GameContent.Register(_world.Engine, options);
         GameApp.LoadFirstScene(_world.Engine, options);
         _world.Frames(3);
@@ -52,10 +52,13 @@ public sealed class BotRunTests : IDisposable
 
     private SavedProgress Saved => new(_world.Prefs);
 
-    [Fact]
-    public void From_a_fresh_save_the_bot_taps_to_start_clears_the_first_stage_earns_coins_and_buys_a_level()
+    [Theory]
+    [InlineData(BotSkill.Expert)]
+    [InlineData(BotSkill.Newcomer)]
+    public void From_a_fresh_save_the_bot_taps_to_start_clears_the_first_stage_earns_coins_and_buys_a_level(BotSkill skill)
     {
-        AutoplayBot bot = Start();
+        AutoplayBot bot = Start(skill: skill);
+        Assert.Equal(skill, bot.Skill);
         var cleared = new List<int>();
         MapManager.Instance.CurrentMap!.OnNewStateCleared += cleared.Add;
 

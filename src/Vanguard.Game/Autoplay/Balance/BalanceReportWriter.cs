@@ -58,6 +58,9 @@ public static class BalanceReportWriter
         sb.AppendLine();
         int seed = runs.Count > 0 ? runs[0].Seed : 0;
         sb.AppendLine(Ci, $"{runs.Count} bot run(s) of maps 0 to {BalanceRunner.MapsToPlay - 1}, each from a fresh save (seeds {seed} to {seed + runs.Count - 1}). Times are game time.");
+        string skills = string.Join(", ", runs.Select(r => r.Skill).Distinct().Select(k => k.ToString().ToLowerInvariant()));
+        sb.AppendLine();
+        sb.AppendLine(Ci, $"Played by the bot's {(skills.Length == 0 ? "newcomer" : skills)} profile (`--bot-skill`; the report plays the newcomer unless told otherwise): the newcomer reads each popup for seconds, reacts late, steers loosely, stands closer than is wise and learns dogs' leaps from the first blast (docs/balance.md).");
         sb.AppendLine();
 
         sb.AppendLine("## Runs");

@@ -22,25 +22,27 @@ public static class BalanceRunner
 
     /// <param name="options">The seed (run i plays seed + i), speed and, as a frame cap per run, frames.</param>
     /// <param name="progress">Gets a progress line, rewritten in place, while a run plays.</param>
-    public static List<RunRecord> Play(HostOptions options, int runs, ILog log, TextWriter progress)
+    /// <param name="keepLog">Where to keep run i's log (the bot's progress lines among it), or null to drop the logs.</param>
+    public static List<RunRecord> Play(HostOptions options, int runs, ILog log, TextWriter progress, Func<int, string>? keepLog = null)
     {
         var records = new List<RunRecord>();
         for (int i = 0; i < runs; i++)
         {
-            records.Add(PlayOne(options, i + 1, runs, log, progress));
+            records.Add(PlayOne(options, i + 1, runs, log, progress, keepLog?.Invoke(i + 1)));
         }
 
         return records;
     }
 
-    private static RunRecord PlayOne(HostOptions options, int number, int runs, ILog log, TextWriter progress)
+    private static RunRecord PlayOne(HostOptions options, int number, int runs, ILog log, TextWriter progress, string? keepLog)
     {
         var record = new RunRecord(number, options.Seed + number - 1);
         string dir = Directory.CreateTempSubdirectory("vanguard-balance-").FullName;
         try
         {
-            var runOptions = new HostOptions { Headless = true, Autoplay = true, DataDir = dir, Seed = record.Seed, Speed = options.Speed };
-            using var file = new StreamWriter(Path.Combine(dir, "run.log"));
+            var runOptions = new HostOptions { Headless = true, Autoplay = true, DataDir = dir, Seed = record.Seed, Speed = options.Speed, BotSkill = options.BotSkill ?? BotSkill.Newcomer };
+            record.Skill = runOptions.BotSkill ?? BotSkill.Newcomer;
+            using var file = new StreamWriter(keepLog ?? Path.Combine(dir, "run.log"));
             var runLog = new RunLog(log, $"run {number}: ", file);
 
             // A new game: no manager of the run before is handed out to this one.

@@ -15,6 +15,9 @@ public sealed class RunRecord
 
     public List<StageRecord> Stages { get; } = new();
 
+    /// <summary>How the bot played this run.</summary>
+    public Engine.Hosting.BotSkill Skill { get; set; } = Engine.Hosting.BotSkill.Newcomer;
+
     /// <summary>The weapons picked up, in order.</summary>
     public List<string> WeaponsPicked { get; } = new();
 

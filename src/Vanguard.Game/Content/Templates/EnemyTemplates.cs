@@ -31,31 +31,31 @@ public static class EnemyTemplates
     {
         public const float SoldierHP = 30f;
         public const float SoldierSpeed = 3.2f;
-        public const float SoldierDamage = 8f;
+        public const float SoldierDamage = 6f;
         public const float SoldierStrikeSeconds = 1.2f;
         // Coins are tuned with the upgrade costs: the first stage's three soldiers pay for the first upgrade (docs/balance.md).
         public const float SoldierCoins = 10f;
 
-        public const float HeavyHP = 90f;
+        public const float HeavyHP = 120f;
         public const float HeavySpeed = 2.2f;
-        public const float HeavyDamage = 12f;
-        public const float HeavyGunDamage = 5f;
+        public const float HeavyDamage = 10f;
+        public const float HeavyGunDamage = 4f;
         public const float HeavyShotSeconds = 1.6f;
         public const float HeavyKeepAway = 6f;
         public const float HeavyCoins = 25f;
 
         public const float DogHP = 14f;
         public const float DogSpeed = 5.2f;
-        public const float DogBlast = 15f;
+        public const float DogBlast = 12f;
         public const float DogCoins = 8f;
 
-        public const float TurretHP = 70f;
+        public const float TurretHP = 90f;
         public const float TurretGunDamage = 7f;
         public const float TurretShotSeconds = 1.3f;
         public const float TurretReach = 11f;
         public const float TurretCoins = 25f;
 
-        public const float BossHP = 640f;
+        public const float BossHP = 760f;
         public const float BossSpeed = 2.4f;
         public const float BossDamage = 13f;
         public const float BossStrikeSeconds = 1.6f;
