@@ -19,6 +19,9 @@ public class EnemyBoss : Component
 
     public HP? hp;
     public Template<Granade>? granadeTemplate;
+
+    /// <summary>Multiplies the grenade's own damage (the map's hit scale).</summary>
+    public float grenadeDamageScale = 1f;
     public float throwGrenadeIntervalTime = 2f;
 
     protected readonly List<Granade> activeGrenades = new();
@@ -138,6 +141,7 @@ public class EnemyBoss : Component
         Granade grenade = Engine.Instantiate(granadeTemplate, hand);
         Transform g = grenade.Transform;
         g.LocalPosition = System.Numerics.Vector3.Zero;
+        grenade.damage *= grenadeDamageScale;
         grenade.Setup(hp);
         g.LocalScale = System.Numerics.Vector3.Zero;
         g.SetParent(null, true);

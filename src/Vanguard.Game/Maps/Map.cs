@@ -21,6 +21,9 @@ public class Map : Component
     /// <summary>How the map's walkable surface is baked; null leaves navigation to someone else.</summary>
     public NavMeshBakeSettings? navigationSettings;
 
+    /// <summary>What its enemies' attacks deal, as a share of each kind's own amount.</summary>
+    public float hitScale = 1f;
+
     private MapEnemiesActive? watchedRoster;
     private GateUnlock? watchedGate;
 

@@ -1,4 +1,5 @@
 using Vanguard.Engine.Scene;
+using Vanguard.Game.Core;
 using Vanguard.Game.Enemies;
 using static Vanguard.Game.Content.Templates.EnemyTemplates;
 
@@ -6,8 +7,8 @@ namespace Vanguard.Game.Autoplay.Balance;
 
 /// <summary>
 /// Tells what hurt the player from the size of the hit: each enemy's attacks deal their own amounts
-/// (<see cref="Values"/>). A dog's blast and the boss's grenade deal the same, so a dog beside the player
-/// takes that hit; amounts no attack deals count as "other".
+/// (<see cref="Values"/>, times the map's hit scale; barrels are not enemies and keep theirs). A dog's blast and
+/// the boss's grenade deal the same, so a dog beside the player takes that hit; amounts no attack deals count as "other".
 /// </summary>
 public static class DamageSources
 {
@@ -20,22 +21,26 @@ public static class DamageSources
         (Values.HeavyGunDamage, "heavy"),
         (Values.TurretGunDamage, "turret"),
         (Values.BossDamage, "boss"),
-        (Values.BarrelDamage, "barrel"),
         (Values.DogBlast, "dog"),
         (Values.GrenadeDamage, "boss"),
     };
 
-    /// <summary>The source of a hit of <paramref name="amount"/>; <paramref name="dogNearby"/> says whether a dog stands within <see cref="DogReach"/>.</summary>
-    public static string Classify(float amount, bool dogNearby)
+    /// <summary>The source of a hit of <paramref name="amount"/> on a map of hit scale <paramref name="hits"/>; <paramref name="dogNearby"/> says whether a dog stands within <see cref="DogReach"/>.</summary>
+    public static string Classify(float amount, bool dogNearby, float hits = 1f)
     {
-        if (MathF.Abs(amount - Values.DogBlast) < 0.01f && MathF.Abs(amount - Values.GrenadeDamage) < 0.01f)
+        if (MathF.Abs(amount - Values.BarrelDamage) < 0.01f)
+        {
+            return "barrel";
+        }
+
+        if (MathF.Abs(amount - (Values.DogBlast * hits)) < 0.01f && MathF.Abs(amount - (Values.GrenadeDamage * hits)) < 0.01f)
         {
             return dogNearby ? "dog" : "boss";
         }
 
         foreach ((float a, string kind) in Hits)
         {
-            if (MathF.Abs(amount - a) < 0.01f)
+            if (MathF.Abs(amount - (a * hits)) < 0.01f)
             {
                 return kind;
             }
@@ -43,6 +48,9 @@ public static class DamageSources
 
         return "other";
     }
+
+    /// <summary>The hit scale of the map being played (1 when none is loaded).</summary>
+    public static float CurrentHits() => Singleton<Maps.MapManager>.Current?.CurrentMap?.hitScale ?? 1f;
 
     /// <summary>Whether a dog stands within <see cref="DogReach"/> of <paramref name="player"/>.</summary>
     public static bool DogNear(Engine.Engine engine, SceneObject player)

@@ -216,7 +216,7 @@ public sealed class RunRecorder : IDisposable
         }
 
         bool dog = Singleton<GameplayManager>.Current?.player is { } player && DamageSources.DogNear(engine, player);
-        string kind = DamageSources.Classify(amount, dog);
+        string kind = DamageSources.Classify(amount, dog, DamageSources.CurrentHits());
         current.DamageTaken[kind] = current.DamageTaken.GetValueOrDefault(kind) + amount;
     }
 }

@@ -15,7 +15,11 @@ public sealed class MapFileReader
         AllowTrailingCommas = true,
     };
 
-    private static readonly string[] MapFields = { "name", "theme", "stages" };
+    /// <summary>The range of a map's "hits": wide enough to tune, narrow enough that no map is a wall or a walk.</summary>
+    public const float MinHits = 0.5f;
+    public const float MaxHits = 2f;
+
+    private static readonly string[] MapFields = { "name", "theme", "hits", "stages" };
 
     private static readonly string[] StageFields =
     {
@@ -64,6 +68,13 @@ public sealed class MapFileReader
         CheckFields(root, MapFields, "");
         string name = String(root, "name", "") ?? "";
         string theme = String(root, "theme", "") ?? MapThemes.Default;
+        float hits = Number(root, "hits", "") ?? 1f;
+        if (hits < MinHits || hits > MaxHits)
+        {
+            Fault("hits", $"{hits} is out of range: a map's enemies hit for {MinHits} to {MaxHits} times their kind's amount");
+            hits = Math.Clamp(hits, MinHits, MaxHits);
+        }
+
         var stages = new List<StageData>();
         if (!root.TryGetProperty("stages", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
         {
@@ -80,7 +91,7 @@ public sealed class MapFileReader
             stage = null;
         }
 
-        return new MapData(file, name, stages, theme);
+        return new MapData(file, name, stages, theme, hits);
     }
 
     private StageData ReadStage(JsonElement s, int index)

@@ -23,7 +23,7 @@ public static class StageBuilder
     public static Template<Map> MapTemplate(MapData data, Func<string, WeaponDefinition?> findWeapon)
     {
         MapTheme theme = MapThemes.Get(data.Theme);
-        var stages = data.Stages.Select((s, i) => StageTemplate(s, i, findWeapon, theme)).ToList();
+        var stages = data.Stages.Select((s, i) => StageTemplate(s, i, findWeapon, theme, data.Hits)).ToList();
         string name = string.IsNullOrEmpty(data.Name) ? Path.GetFileNameWithoutExtension(data.File) : data.Name;
         return new Template<Map>(name, () =>
         {
@@ -32,6 +32,7 @@ public static class StageBuilder
             map.mapInstanceContainer = new SceneObject("Stages", root.Transform).Transform;
             map.standingGroundLayerMask = LayerMask.FromLayers(PhysicsLayers.Ground);
             root.AddComponent<MapLook>().theme = theme;
+            map.hitScale = data.Hits;
             map.stateTemplates.AddRange(stages);
             map.navigationSettings = new NavMeshBakeSettings
             {
@@ -43,12 +44,12 @@ public static class StageBuilder
         });
     }
 
-    public static Template<State> StageTemplate(StageData s, int index, Func<string, WeaponDefinition?> findWeapon, MapTheme? theme = null)
+    public static Template<State> StageTemplate(StageData s, int index, Func<string, WeaponDefinition?> findWeapon, MapTheme? theme = null, float hits = 1f)
     {
         MapTheme look = theme ?? MapThemes.Get(MapThemes.Default);
         string name = string.IsNullOrEmpty(s.Name) ? $"Stage {index}" : s.Name;
         Template<GateUnlock> gateTemplate = GateTemplate(s.UnlockSpeed);
-        Template<MapEnemiesActive> rosterTemplate = RosterTemplate(name, s.EnemyGroups);
+        Template<MapEnemiesActive> rosterTemplate = RosterTemplate(name, s.EnemyGroups, hits);
         return new Template<State>(name, () =>
         {
             var root = new SceneObject(name);
@@ -155,7 +156,7 @@ public static class StageBuilder
         return gate;
     });
 
-    private static Template<MapEnemiesActive> RosterTemplate(string stage, IReadOnlyList<IReadOnlyList<EnemyData>> groups) => new($"{stage} Enemies", () =>
+    private static Template<MapEnemiesActive> RosterTemplate(string stage, IReadOnlyList<IReadOnlyList<EnemyData>> groups, float hits) => new($"{stage} Enemies", () =>
     {
         var root = new SceneObject($"{stage} Enemies");
         MapEnemiesActive roster = root.AddComponent<MapEnemiesActive>();
@@ -166,6 +167,7 @@ public static class StageBuilder
             foreach (EnemyData enemy in groups[g])
             {
                 SceneObject e = EnemyTemplates.Create(enemy.Kind, groupObject.Transform);
+                EnemyTemplates.ScaleHits(e, hits);
                 e.Transform.LocalPosition = Ground3(enemy.At);
 
                 // Enemies face the way the player comes in.

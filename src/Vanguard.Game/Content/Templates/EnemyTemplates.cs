@@ -29,14 +29,14 @@ public static class EnemyTemplates
     /// <summary>Fight values per kind.</summary>
     public static class Values
     {
-        public const float SoldierHP = 30f;
+        public const float SoldierHP = 38f;
         public const float SoldierSpeed = 3.2f;
         public const float SoldierDamage = 6f;
         public const float SoldierStrikeSeconds = 1.2f;
         // Coins are tuned with the upgrade costs: the first stage's three soldiers pay for the first upgrade (docs/balance.md).
         public const float SoldierCoins = 10f;
 
-        public const float HeavyHP = 120f;
+        public const float HeavyHP = 150f;
         public const float HeavySpeed = 2.2f;
         public const float HeavyDamage = 10f;
         public const float HeavyGunDamage = 4f;
@@ -44,18 +44,18 @@ public static class EnemyTemplates
         public const float HeavyKeepAway = 6f;
         public const float HeavyCoins = 25f;
 
-        public const float DogHP = 14f;
+        public const float DogHP = 18f;
         public const float DogSpeed = 5.2f;
         public const float DogBlast = 12f;
         public const float DogCoins = 8f;
 
-        public const float TurretHP = 90f;
+        public const float TurretHP = 110f;
         public const float TurretGunDamage = 7f;
         public const float TurretShotSeconds = 1.3f;
         public const float TurretReach = 11f;
         public const float TurretCoins = 25f;
 
-        public const float BossHP = 760f;
+        public const float BossHP = 900f;
         public const float BossSpeed = 2.4f;
         public const float BossDamage = 13f;
         public const float BossStrikeSeconds = 1.6f;
@@ -84,6 +84,39 @@ public static class EnemyTemplates
             "boss" => Boss(parent),
             _ => throw new ArgumentException($"No enemy kind '{kind}'. Kinds: {string.Join(", ", Kinds)}.", nameof(kind)),
         };
+    }
+
+    /// <summary>Scales every attack of a freshly made <paramref name="enemy"/> by <paramref name="hits"/> (a map's hit scale).</summary>
+    public static void ScaleHits(SceneObject enemy, float hits)
+    {
+        if (hits == 1f)
+        {
+            return;
+        }
+
+        var attacks = new List<AIAttack>();
+        enemy.GetComponentsInChildren(attacks, includeInactive: true);
+        foreach (AIAttack attack in attacks)
+        {
+            attack.attackDamage *= hits;
+        }
+
+        var guns = new List<EnemyGun>();
+        enemy.GetComponentsInChildren(guns, includeInactive: true);
+        foreach (EnemyGun gun in guns)
+        {
+            gun.damage *= hits;
+        }
+
+        if (enemy.GetComponentInChildren<DogEnemy>(includeInactive: true) is DogEnemy dog)
+        {
+            dog.damage *= hits;
+        }
+
+        if (enemy.GetComponentInChildren<EnemyBoss>(includeInactive: true) is EnemyBoss boss)
+        {
+            boss.grenadeDamageScale = hits;
+        }
     }
 
     /// <summary>The boss's grenade: a green shell that flashes red faster and faster, with a red ring where it will burst.</summary>
