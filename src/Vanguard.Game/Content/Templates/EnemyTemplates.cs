@@ -29,7 +29,7 @@ public static class EnemyTemplates
     /// <summary>Fight values per kind.</summary>
     public static class Values
     {
-        public const float SoldierHP = 38f;
+        public const float SoldierHP = 55f;
         public const float SoldierSpeed = 3.2f;
         public const float SoldierDamage = 6f;
         public const float SoldierStrikeSeconds = 1.2f;
@@ -49,13 +49,13 @@ public static class EnemyTemplates
         public const float DogBlast = 12f;
         public const float DogCoins = 8f;
 
-        public const float TurretHP = 110f;
+        public const float TurretHP = 120f;
         public const float TurretGunDamage = 7f;
         public const float TurretShotSeconds = 1.3f;
         public const float TurretReach = 11f;
         public const float TurretCoins = 25f;
 
-        public const float BossHP = 900f;
+        public const float BossHP = 1100f;
         public const float BossSpeed = 2.4f;
         public const float BossDamage = 13f;
         public const float BossStrikeSeconds = 1.6f;
