@@ -15,11 +15,11 @@ public sealed class MapFileReader
         AllowTrailingCommas = true,
     };
 
-    /// <summary>The range of a map's "hits": wide enough to tune, narrow enough that no map is a wall or a walk.</summary>
+    /// <summary>The range of a map's "hits" and "health": wide enough to tune, narrow enough that no map is a wall or a walk.</summary>
     public const float MinHits = 0.5f;
     public const float MaxHits = 2f;
 
-    private static readonly string[] MapFields = { "name", "theme", "hits", "stages" };
+    private static readonly string[] MapFields = { "name", "theme", "hits", "health", "stages" };
 
     private static readonly string[] StageFields =
     {
@@ -75,6 +75,13 @@ public sealed class MapFileReader
             hits = Math.Clamp(hits, MinHits, MaxHits);
         }
 
+        float health = Number(root, "health", "") ?? 1f;
+        if (health < MinHits || health > MaxHits)
+        {
+            Fault("health", $"{health} is out of range: a map's enemies have {MinHits} to {MaxHits} times their kind's health");
+            health = Math.Clamp(health, MinHits, MaxHits);
+        }
+
         var stages = new List<StageData>();
         if (!root.TryGetProperty("stages", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
         {
@@ -91,7 +98,7 @@ public sealed class MapFileReader
             stage = null;
         }
 
-        return new MapData(file, name, stages, theme, hits);
+        return new MapData(file, name, stages, theme, hits, health);
     }
 
     private StageData ReadStage(JsonElement s, int index)

@@ -23,7 +23,7 @@ public static class StageBuilder
     public static Template<Map> MapTemplate(MapData data, Func<string, WeaponDefinition?> findWeapon)
     {
         MapTheme theme = MapThemes.Get(data.Theme);
-        var stages = data.Stages.Select((s, i) => StageTemplate(s, i, findWeapon, theme, data.Hits)).ToList();
+        var stages = data.Stages.Select((s, i) => StageTemplate(s, i, findWeapon, theme, data.Hits, data.Health)).ToList();
         string name = string.IsNullOrEmpty(data.Name) ? Path.GetFileNameWithoutExtension(data.File) : data.Name;
         return new Template<Map>(name, () =>
         {
@@ -44,12 +44,12 @@ public static class StageBuilder
         });
     }
 
-    public static Template<State> StageTemplate(StageData s, int index, Func<string, WeaponDefinition?> findWeapon, MapTheme? theme = null, float hits = 1f)
+    public static Template<State> StageTemplate(StageData s, int index, Func<string, WeaponDefinition?> findWeapon, MapTheme? theme = null, float hits = 1f, float health = 1f)
     {
         MapTheme look = theme ?? MapThemes.Get(MapThemes.Default);
         string name = string.IsNullOrEmpty(s.Name) ? $"Stage {index}" : s.Name;
         Template<GateUnlock> gateTemplate = GateTemplate(s.UnlockSpeed);
-        Template<MapEnemiesActive> rosterTemplate = RosterTemplate(name, s.EnemyGroups, hits);
+        Template<MapEnemiesActive> rosterTemplate = RosterTemplate(name, s.EnemyGroups, hits, health);
         return new Template<State>(name, () =>
         {
             var root = new SceneObject(name);
@@ -156,7 +156,7 @@ public static class StageBuilder
         return gate;
     });
 
-    private static Template<MapEnemiesActive> RosterTemplate(string stage, IReadOnlyList<IReadOnlyList<EnemyData>> groups, float hits) => new($"{stage} Enemies", () =>
+    private static Template<MapEnemiesActive> RosterTemplate(string stage, IReadOnlyList<IReadOnlyList<EnemyData>> groups, float hits, float health) => new($"{stage} Enemies", () =>
     {
         var root = new SceneObject($"{stage} Enemies");
         MapEnemiesActive roster = root.AddComponent<MapEnemiesActive>();
@@ -167,7 +167,7 @@ public static class StageBuilder
             foreach (EnemyData enemy in groups[g])
             {
                 SceneObject e = EnemyTemplates.Create(enemy.Kind, groupObject.Transform);
-                EnemyTemplates.ScaleHits(e, hits);
+                EnemyTemplates.Scale(e, hits, health);
                 e.Transform.LocalPosition = Ground3(enemy.At);
 
                 // Enemies face the way the player comes in.

@@ -86,9 +86,15 @@ public static class EnemyTemplates
         };
     }
 
-    /// <summary>Scales every attack of a freshly made <paramref name="enemy"/> by <paramref name="hits"/> (a map's hit scale).</summary>
-    public static void ScaleHits(SceneObject enemy, float hits)
+    /// <summary>Scales every attack of a freshly made <paramref name="enemy"/> by <paramref name="hits"/> and its health by <paramref name="health"/> (a map's scales).</summary>
+    public static void Scale(SceneObject enemy, float hits, float health)
     {
+        if (health != 1f && enemy.GetComponentInChildren<HP>(includeInactive: true) is HP hp)
+        {
+            hp.defaultMaxHP *= health;
+            hp.startingHP *= health;
+        }
+
         if (hits == 1f)
         {
             return;
