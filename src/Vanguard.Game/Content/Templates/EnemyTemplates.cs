@@ -55,7 +55,7 @@ public static class EnemyTemplates
         public const float TurretReach = 11f;
         public const float TurretCoins = 25f;
 
-        public const float BossHP = 1100f;
+        public const float BossHP = 1000f;
         public const float BossSpeed = 2.4f;
         public const float BossDamage = 13f;
         public const float BossStrikeSeconds = 1.6f;
