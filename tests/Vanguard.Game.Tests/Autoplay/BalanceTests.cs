@@ -86,7 +86,7 @@ public sealed class BalanceTests
 
         Assert.Contains("| 0 Outskirts | 0 Checkpoint | 3 | 30 | 30 |", sheet, StringComparison.Ordinal);
         Assert.Equal(Maps.Sum(m => m.Stages.Count), sheet.Split('\n').Count(l => l.StartsWith("| ", StringComparison.Ordinal) && l.Split('|').Length == 7 && !l.StartsWith("| map", StringComparison.Ordinal) && !l.StartsWith("| ---", StringComparison.Ordinal)));
-        Assert.Contains("| player | 30, 50, 75,", sheet, StringComparison.Ordinal);
-        Assert.Contains("| Rifle | 30, 50, 80, 130, 200, 300 | 30, 80, 160, 290, 490, 790 |", sheet, StringComparison.Ordinal);
+        Assert.Contains("| player | 30, 45, 70,", sheet, StringComparison.Ordinal);
+        Assert.Contains("| Rifle | 30, 90, 150, 220, 300, 400 | 30, 120, 270, 490, 790, 1190 |", sheet, StringComparison.Ordinal);
     }
 }
