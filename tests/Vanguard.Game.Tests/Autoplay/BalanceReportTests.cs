@@ -3,6 +3,8 @@ using Vanguard.BalanceReport;
 using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Services;
 using Vanguard.Game.Autoplay.Balance;
+using Vanguard.Game.Content;
+using Vanguard.Game.Content.MapLoading;
 using static Vanguard.Game.Content.Templates.EnemyTemplates;
 
 namespace Vanguard.Game.Tests.Autoplay;
@@ -45,6 +47,36 @@ public sealed class BalanceReportTests : IDisposable
     public void A_hit_is_put_down_to_the_enemy_whose_attack_deals_that_much(float amount, bool dogNearby, string kind)
     {
         Assert.Equal(kind, DamageSources.Classify(amount, dogNearby));
+    }
+
+    // On a map whose enemies hit for a share of their kinds' amounts, each kind is still told apart; the barrel keeps its own.
+    public static TheoryData<float, float, bool, string> ScaledHits => new()
+    {
+        { 0.5f, Values.SoldierDamage * 0.5f, false, "soldier" },
+        { 0.5f, Values.HeavyGunDamage * 0.5f, false, "heavy" },
+        { 0.5f, Values.DogBlast * 0.5f, true, "dog" },
+        { 0.5f, Values.BarrelDamage, true, "barrel" },
+        { 0.95f, Values.TurretGunDamage * 0.95f, false, "turret" },
+        { 0.95f, Values.GrenadeDamage * 0.95f, false, "boss" },
+        { 0.95f, Values.SoldierDamage, false, "other" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaledHits))]
+    public void A_hit_on_a_scaled_map_is_put_down_to_the_kind_whose_scaled_amount_it_is(float hits, float amount, bool dogNearby, string kind)
+    {
+        Assert.Equal(kind, DamageSources.Classify(amount, dogNearby, hits));
+    }
+
+    [Fact]
+    public void The_maps_scales_keep_every_kinds_hit_apart_on_each_map()
+    {
+        float[] amounts = { Values.SoldierDamage, Values.HeavyDamage, Values.HeavyGunDamage, Values.TurretGunDamage, Values.BossDamage, Values.DogBlast, Values.GrenadeDamage };
+        foreach (MapData map in MapCatalogue.ReadAll())
+        {
+            float[] scaled = amounts.Select(a => a * map.Hits).Append(Values.BarrelDamage).ToArray();
+            Assert.Equal(scaled.Length, scaled.Distinct().Count());
+        }
     }
 
     /// <summary>Stages of map 0; the fixture's last one is its boss stage.</summary>

@@ -2,6 +2,7 @@ using Vanguard.Engine.Hosting;
 using Vanguard.Engine.Scene;
 using Vanguard.Game.Content;
 using Vanguard.Game.Content.MapLoading;
+using Vanguard.Game.Content.Templates;
 using Vanguard.Game.Maps;
 
 namespace Vanguard.Game.Tests.Maps;
@@ -93,6 +94,30 @@ public sealed class MapFileTests : IDisposable
     public void A_file_that_is_not_a_map_is_a_fault_too(string json, string expected)
     {
         Assert.Contains(Check(json), f => f.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("\"hits\": 3,", "test.json: hits: 3 is out of range")]
+    [InlineData("\"health\": 0.2,", "test.json: health: 0.2 is out of range")]
+    [InlineData("\"hits\": \"hard\",", "test.json: hits: expected a number")]
+    public void A_map_scale_out_of_its_range_is_a_fault(string field, string expected)
+    {
+        Assert.Contains(Check(MapWith(Stage).Replace("\"name\": \"Test\",", "\"name\": \"Test\", " + field)), f => f.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_map_carries_its_scales_and_its_enemies_are_built_with_them()
+    {
+        var faults = new List<MapFault>();
+        MapData? map = MapFileReader.Read("test.json", MapWith(Stage).Replace("\"name\": \"Test\",", "\"name\": \"Test\", \"hits\": 0.5, \"health\": 1.5,"), faults);
+        Assert.Empty(faults);
+        Assert.Equal((0.5f, 1.5f), (map!.Hits, map.Health));
+
+        var root = new SceneObject("Roster");
+        SceneObject soldier = EnemyTemplates.Create("soldier", root.Transform);
+        EnemyTemplates.Scale(soldier, map.Hits, map.Health);
+        Assert.Equal(EnemyTemplates.Values.SoldierHP * 1.5f, soldier.GetComponentInChildren<Vanguard.Game.Player.HP>(includeInactive: true)!.DefaultMaxHP);
+        Assert.Equal(EnemyTemplates.Values.SoldierDamage * 0.5f, soldier.GetComponentInChildren<Vanguard.Game.Enemies.AIAttack>(includeInactive: true)!.attackDamage);
     }
 
     [Fact]
