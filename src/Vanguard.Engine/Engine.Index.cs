@@ -18,19 +18,7 @@ public sealed partial class Engine
     public IReadOnlyList<T> Indexed<T>()
         where T : Component, IIndexed
     {
-        return Bucket<T>().Items;
-    }
-
-    private IndexBucket<T> Bucket<T>()
-        where T : Component
-    {
-        if (!_indexBuckets.TryGetValue(typeof(T), out IIndexBucket? bucket))
-        {
-            bucket = new IndexBucket<T>();
-            _indexBuckets[typeof(T)] = bucket;
-        }
-
-        return (IndexBucket<T>)bucket;
+        return ((IndexBucket<T>)BucketFor(typeof(T))).Items;
     }
 
     private void IndexLive(Component c)

@@ -39,7 +39,11 @@ public sealed partial class PhysicsWorld
         _endedPairs.Clear();
 
         DynamicTree tree = _world.DynamicTree;
-        SortByLayer();
+        if (_triggers.Count > 0)
+        {
+            SortByLayer();
+        }
+
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider t = _triggers[i];
