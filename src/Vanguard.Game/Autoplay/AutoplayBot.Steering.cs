@@ -266,16 +266,12 @@ public sealed partial class AutoplayBot
             return Walk(me, target, preferred * 0.9f);
         }
 
-        // In range: the gun does the work; circle a little so melee enemies do not pin the soldier.
+        // In range: stand and let the gun work. Circling the target while it worked was tried and drifted the
+        // soldier into the next groups' reach (the expert died over and over at crowded stage openings); only a
+        // gun that hurts nothing (a crate in the line of fire) makes him step round.
         SetActivity("fighting ", nearest.Name);
         Vector3 toEnemy = Flat(target - me);
-        if (toEnemy.LengthSquared() < 1e-6f)
-        {
-            return null;
-        }
-
-        // A newcomer stands and watches his gun work, and walks round only when it does not fire.
-        if (!profile.Circles && !gunIdle)
+        if (!gunIdle || toEnemy.LengthSquared() < 1e-6f)
         {
             return null;
         }

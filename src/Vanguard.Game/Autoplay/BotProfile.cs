@@ -26,9 +26,6 @@ public sealed record BotProfile
     /// <summary>Seconds the bot stands and looks around after a stage is cleared, before it heads for the gate (shortest, longest).</summary>
     public (float Min, float Max) LookAroundSeconds { get; init; }
 
-    /// <summary>Whether the bot circles its target while the gun works; a first-timer stands and watches.</summary>
-    public bool Circles { get; init; } = true;
-
     public static readonly BotProfile Expert = new();
 
     public static readonly BotProfile Newcomer = new()
@@ -40,7 +37,6 @@ public sealed record BotProfile
         DistanceScale = 0.65f,
         KnowsDogLeap = false,
         LookAroundSeconds = (2f, 5f),
-        Circles = false,
     };
 
     public static BotProfile For(BotSkill skill) => skill == BotSkill.Newcomer ? Newcomer : Expert;

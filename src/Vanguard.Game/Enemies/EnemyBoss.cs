@@ -141,7 +141,7 @@ public class EnemyBoss : Component
         Granade grenade = Engine.Instantiate(granadeTemplate, hand);
         Transform g = grenade.Transform;
         g.LocalPosition = System.Numerics.Vector3.Zero;
-        grenade.damage *= grenadeDamageScale;
+        grenade.damage = Content.Templates.EnemyTemplates.Scaled(grenade.damage, grenadeDamageScale);
         grenade.Setup(hp);
         g.LocalScale = System.Numerics.Vector3.Zero;
         g.SetParent(null, true);

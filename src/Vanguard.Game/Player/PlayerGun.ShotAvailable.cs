@@ -16,7 +16,7 @@ public partial class PlayerGun
     {
         ArgumentNullException.ThrowIfNull(target);
         Transform view = playerView ?? Transform;
-        Vector3 origin = view.Position + Vector3.UnitY - view.Forward;
+        Vector3 origin = SightOrigin(view);
         Vector3 to = target.Position;
         var direction = new Vector3(to.X - origin.X, 0f, to.Z - origin.Z);
         if (direction.LengthSquared() < 1e-10f || !Engine.Physics.Raycast(origin, direction, out RaycastHit hit, layerMask))
@@ -24,8 +24,33 @@ public partial class PlayerGun
             return false;
         }
 
-        // An enemy's or barrel's collider may sit on a child of the object that carries the component.
-        Collider collider = hit.Collider;
-        return collider.GetComponentInParent<AIMovement>() != null || collider.GetComponentInParent<ExplosiveBarrel>() != null;
+        return IsEnemyOrBarrel(hit.Collider);
     }
+
+    /// <summary>
+    /// One unit up and one unit behind the body, so an enemy pressed against the soldier is still ahead of the
+    /// ray; but never behind a wall or crate at the soldier's back, whose near face would stop every shot.
+    /// </summary>
+    private Vector3 SightOrigin(Transform view)
+    {
+        Vector3 chest = view.Position + Vector3.UnitY;
+        Vector3 back = -view.Forward;
+        back.Y = 0f;
+        if (back.LengthSquared() < 1e-10f)
+        {
+            return chest;
+        }
+
+        back = Vector3.Normalize(back);
+        if (Engine.Physics.Raycast(chest, back, out RaycastHit behind, 1f, layerMask) && !IsEnemyOrBarrel(behind.Collider))
+        {
+            return chest + (back * MathF.Max(0f, behind.Distance - 0.05f));
+        }
+
+        return chest + back;
+    }
+
+    // An enemy's or barrel's collider may sit on a child of the object that carries the component.
+    private static bool IsEnemyOrBarrel(Collider collider) =>
+        collider.GetComponentInParent<AIMovement>() != null || collider.GetComponentInParent<ExplosiveBarrel>() != null;
 }

@@ -110,8 +110,7 @@ public partial class PlayerGun : Gun
     /// </summary>
     internal bool TryCastSight(Vector3 targetPosition, out RaycastHit hit)
     {
-        Transform body = playerView ?? Transform;
-        Vector3 origin = body.Position + Vector3.UnitY - body.Forward;
+        Vector3 origin = SightOrigin(playerView ?? Transform);
         var direction = new Vector3(targetPosition.X - origin.X, 0f, targetPosition.Z - origin.Z);
         return Engine.Physics.Raycast(origin, direction, out hit, layerMask);
     }

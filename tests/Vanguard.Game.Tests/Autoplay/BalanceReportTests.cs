@@ -49,16 +49,18 @@ public sealed class BalanceReportTests : IDisposable
         Assert.Equal(kind, DamageSources.Classify(amount, dogNearby));
     }
 
-    // On a map whose enemies hit for a share of their kinds' amounts, each kind is still told apart; the barrel keeps its own.
+    // On a map whose enemies hit for a share of their kinds' amounts (kept whole), each kind is still told apart; the barrel keeps its own.
     public static TheoryData<float, float, bool, string> ScaledHits => new()
     {
-        { 0.5f, Values.SoldierDamage * 0.5f, false, "soldier" },
-        { 0.5f, Values.HeavyGunDamage * 0.5f, false, "heavy" },
-        { 0.5f, Values.DogBlast * 0.5f, true, "dog" },
+        { 0.5f, 3f, false, "soldier" },  // 6 halved
+        { 0.5f, 2f, false, "heavy" },    // the heavy's pellet, 4 halved
+        { 0.5f, 6f, true, "dog" },
+        { 0.5f, 7f, false, "boss" },     // 13 and 14 both come to 7: the boss's strike and grenade
         { 0.5f, Values.BarrelDamage, true, "barrel" },
-        { 0.95f, Values.TurretGunDamage * 0.95f, false, "turret" },
-        { 0.95f, Values.GrenadeDamage * 0.95f, false, "boss" },
-        { 0.95f, Values.SoldierDamage, false, "other" },
+        { 0.95f, 7f, false, "turret" },  // 6.65 rounds up
+        { 0.95f, 13f, false, "boss" },   // the grenade's 13.3
+        { 0.95f, 5.7f, false, "other" }, // an unrounded amount no attack deals
+        { 0.95f, Values.SoldierDamage, false, "soldier" }, // 5.7 is kept as 6
     };
 
     [Theory]
@@ -71,11 +73,19 @@ public sealed class BalanceReportTests : IDisposable
     [Fact]
     public void The_maps_scales_keep_every_kinds_hit_apart_on_each_map()
     {
-        float[] amounts = { Values.SoldierDamage, Values.HeavyDamage, Values.HeavyGunDamage, Values.TurretGunDamage, Values.BossDamage, Values.DogBlast, Values.GrenadeDamage };
+        (float Amount, string Kind)[] attacks =
+        {
+            (Values.SoldierDamage, "soldier"), (Values.HeavyDamage, "heavy"), (Values.HeavyGunDamage, "heavy"), (Values.TurretGunDamage, "turret"),
+            (Values.BossDamage, "boss"), (Values.DogBlast, "dog"), (Values.GrenadeDamage, "boss"),
+        };
         foreach (MapData map in MapCatalogue.ReadAll())
         {
-            float[] scaled = amounts.Select(a => a * map.Hits).Append(Values.BarrelDamage).ToArray();
-            Assert.Equal(scaled.Length, scaled.Distinct().Count());
+            foreach ((float amount, string kind) in attacks)
+            {
+                float hit = Scaled(amount, map.Hits);
+                Assert.True(hit == MathF.Round(hit), $"{map.Name}: a {kind}'s hit of {hit} is not whole");
+                Assert.Equal(kind, DamageSources.Classify(hit, dogNearby: kind == "dog", map.Hits));
+            }
         }
     }
 

@@ -116,7 +116,7 @@ public sealed class MapFileTests : IDisposable
         var root = new SceneObject("Roster");
         SceneObject soldier = EnemyTemplates.Create("soldier", root.Transform);
         EnemyTemplates.Scale(soldier, map.Hits, map.Health);
-        Assert.Equal(EnemyTemplates.Values.SoldierHP * 1.5f, soldier.GetComponentInChildren<Vanguard.Game.Player.HP>(includeInactive: true)!.DefaultMaxHP);
+        Assert.Equal(MathF.Round(EnemyTemplates.Values.SoldierHP * 1.5f, MidpointRounding.AwayFromZero), soldier.GetComponentInChildren<Vanguard.Game.Player.HP>(includeInactive: true)!.DefaultMaxHP);
         Assert.Equal(EnemyTemplates.Values.SoldierDamage * 0.5f, soldier.GetComponentInChildren<Vanguard.Game.Enemies.AIAttack>(includeInactive: true)!.attackDamage);
     }
 

@@ -136,6 +136,20 @@ public sealed class GunTests : IDisposable
     }
 
     [Fact]
+    public void A_wall_at_the_players_back_does_not_stop_his_shots()
+    {
+        // Found by the bot: the sight ray starts a unit behind the body, so with his back to a wall the soldier
+        // never fired again and was beaten where he stood.
+        var (gun, targets, enemy) = Duel(enemyZ: 4f);
+        scene.Wall(new Vector3(0f, 1f, -0.7f), new Vector3(6f, 4f, 0.2f));
+        targets.Set(enemy.SceneObject);
+
+        World.Seconds(1f);
+        Assert.True(gun.ClearPath);
+        Assert.NotEmpty(scene.Fired);
+    }
+
+    [Fact]
     public void A_dead_or_paused_player_does_not_shoot_and_a_volley_due_during_a_pause_is_dropped()
     {
         var (gun, targets, enemy) = Duel(interval: 0.25f);

@@ -50,4 +50,35 @@ public sealed class PlayerTemplateTests : IDisposable
         Assert.True(locator.UIDistanceFeedbackTutorial.Transform.IsChildOf(locator.uiDistanceFeedback.Transform));
         Assert.Equal(hp.playerDataScriptable!.PlayerLevelData[0].maxHP, hp.CurrentHP);
     }
+
+    [Fact]
+    public void A_turret_built_for_the_maps_sees_the_player_built_for_them_and_hurts_him()
+    {
+        // Found by the balance report: the turret's level sight ray passed over the player's body, so no turret
+        // ever fired at him.
+        world.Add<UpdateService>("Update Service");
+        world.Add<PoolManager>("Pools");
+        GameplayManager run = world.Add<GameplayManager>("Gameplay Manager");
+        SceneObject stage = world.AddObject("Stage");
+        SceneObject ground = world.AddObject("Ground");
+        ground.Layer = PhysicsLayers.Ground;
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        SceneObject player = PlayerTemplate.Create(stage.Transform);
+        player.Transform.Position = new Vector3(0f, 0f, 6f);
+        run.player = player;
+        SceneObject turret = EnemyTemplates.Create("turret", stage.Transform);
+        turret.Transform.Position = Vector3.Zero;
+        world.Seconds(0.2f);
+
+        TurretGun gun = turret.GetComponentInChildren<TurretGun>(includeInactive: true)!;
+        Assert.True(gun.Active);
+        Assert.True(gun.ClearPath);
+
+        HP hp = player.GetComponent<HP>()!;
+        float full = hp.CurrentHP;
+        world.Seconds(4f);
+        Assert.True(hp.CurrentHP < full, $"the player kept {hp.CurrentHP} of {full} HP within the turret's reach");
+    }
 }
+

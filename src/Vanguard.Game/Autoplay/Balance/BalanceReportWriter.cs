@@ -104,7 +104,8 @@ public static class BalanceReportWriter
         foreach ((int map, int stage) in stages)
         {
             var here = runs.SelectMany(r => r.Stages.Where(s => s.Map == map && s.Stage == stage)).ToList();
-            string name = map < maps.Count && stage < maps[map].Stages.Count ? maps[map].Stages[stage].Name : "?";
+            // The row past a map's last stage is the walk from the beaten boss to the map's end.
+            string name = map < maps.Count && stage < maps[map].Stages.Count ? maps[map].Stages[stage].Name : map < maps.Count && stage == maps[map].Stages.Count ? "(to the map's end)" : "?";
             sb.AppendLine(Ci, $"| {map}.{stage + 1} | {name} | {here.Count} | {here.Count(s => s.Cleared)} | {here.Average(s => s.Seconds):0} | {here.Average(s => s.Deaths):0.0} | {here.Average(s => s.CoinsEarned):0} | {here.Average(s => s.CoinsSpent):0} | {here.Average(s => s.PlayerLevelsBought):0.0} | {here.Average(s => s.WeaponLevelsBought):0.0} |");
         }
 
@@ -113,13 +114,15 @@ public static class BalanceReportWriter
         sb.AppendLine();
         sb.AppendLine("Told apart by the size of each hit (each attack deals its own amount); a blast beside a dog counts as the dog's.");
         sb.AppendLine();
-        sb.AppendLine("| source | health lost per run (mean) | share |");
-        sb.AppendLine("| --- | ---: | ---: |");
+        var damageMaps = runs.SelectMany(r => r.Stages).Select(s => s.Map).Distinct().Order().ToList();
+        sb.AppendLine(Ci, $"| source |{string.Concat(damageMaps.Select(m => $" map {m} |"))} health lost per run (mean) | share |");
+        sb.AppendLine(Ci, $"| --- |{string.Concat(damageMaps.Select(_ => " ---: |"))} ---: | ---: |");
         double all = runs.Sum(r => r.Stages.Sum(s => s.DamageTaken.Values.Sum()));
         foreach (string kind in kinds)
         {
             double total = runs.Sum(r => r.Stages.Sum(s => s.DamageTaken.GetValueOrDefault(kind)));
-            sb.AppendLine(Ci, $"| {kind} | {(runs.Count == 0 ? 0 : total / runs.Count):0} | {(all > 0 ? total / all : 0):0%} |");
+            string perMap = string.Concat(damageMaps.Select(m => FormattableString.Invariant($" {(runs.Count == 0 ? 0 : runs.Sum(r => r.Stages.Where(s => s.Map == m).Sum(s => s.DamageTaken.GetValueOrDefault(kind))) / runs.Count):0} |")));
+            sb.AppendLine(Ci, $"| {kind} |{perMap} {(runs.Count == 0 ? 0 : total / runs.Count):0} | {(all > 0 ? total / all : 0):0%} |");
         }
 
         sb.AppendLine();

@@ -7,7 +7,7 @@ namespace Vanguard.Game.Autoplay.Balance;
 
 /// <summary>
 /// Tells what hurt the player from the size of the hit: each enemy's attacks deal their own amounts
-/// (<see cref="Values"/>, times the map's hit scale; barrels are not enemies and keep theirs). A dog's blast and
+/// (<see cref="Values"/>, times the map's hit scale and kept whole; barrels are not enemies and keep theirs). A dog's blast and
 /// the boss's grenade deal the same, so a dog beside the player takes that hit; amounts no attack deals count as "other".
 /// </summary>
 public static class DamageSources
@@ -33,14 +33,14 @@ public static class DamageSources
             return "barrel";
         }
 
-        if (MathF.Abs(amount - (Values.DogBlast * hits)) < 0.01f && MathF.Abs(amount - (Values.GrenadeDamage * hits)) < 0.01f)
+        if (MathF.Abs(amount - Scaled(Values.DogBlast, hits)) < 0.01f && MathF.Abs(amount - Scaled(Values.GrenadeDamage, hits)) < 0.01f)
         {
             return dogNearby ? "dog" : "boss";
         }
 
         foreach ((float a, string kind) in Hits)
         {
-            if (MathF.Abs(amount - (a * hits)) < 0.01f)
+            if (MathF.Abs(amount - Scaled(a, hits)) < 0.01f)
             {
                 return kind;
             }

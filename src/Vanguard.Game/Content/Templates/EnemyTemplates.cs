@@ -32,15 +32,15 @@ public static class EnemyTemplates
         public const float SoldierHP = 55f;
         public const float SoldierSpeed = 3.2f;
         public const float SoldierDamage = 6f;
-        public const float SoldierStrikeSeconds = 1.2f;
+        public const float SoldierStrikeSeconds = 1.8f;
         // Coins are tuned with the upgrade costs: the first stage's three soldiers pay for the first upgrade (docs/balance.md).
         public const float SoldierCoins = 10f;
 
         public const float HeavyHP = 150f;
         public const float HeavySpeed = 2.2f;
         public const float HeavyDamage = 10f;
-        public const float HeavyGunDamage = 4f;
-        public const float HeavyShotSeconds = 1.6f;
+        public const float HeavyGunDamage = 3f;
+        public const float HeavyShotSeconds = 2.0f;
         public const float HeavyKeepAway = 6f;
         public const float HeavyCoins = 25f;
 
@@ -49,13 +49,13 @@ public static class EnemyTemplates
         public const float DogBlast = 12f;
         public const float DogCoins = 8f;
 
-        public const float TurretHP = 120f;
+        public const float TurretHP = 90f;
         public const float TurretGunDamage = 7f;
-        public const float TurretShotSeconds = 1.3f;
-        public const float TurretReach = 11f;
+        public const float TurretShotSeconds = 1.8f;
+        public const float TurretReach = 8f;
         public const float TurretCoins = 25f;
 
-        public const float BossHP = 1000f;
+        public const float BossHP = 800f;
         public const float BossSpeed = 2.4f;
         public const float BossDamage = 13f;
         public const float BossStrikeSeconds = 1.6f;
@@ -87,12 +87,18 @@ public static class EnemyTemplates
     }
 
     /// <summary>Scales every attack of a freshly made <paramref name="enemy"/> by <paramref name="hits"/> and its health by <paramref name="health"/> (a map's scales).</summary>
+    /// <summary>
+    /// An amount scaled by a map's factor, kept whole (at least 1): the damage numbers and health bars show whole
+    /// numbers, and the balance report tells the kinds apart by these exact amounts.
+    /// </summary>
+    public static float Scaled(float amount, float factor) => factor == 1f ? amount : MathF.Max(1f, MathF.Round(amount * factor, MidpointRounding.AwayFromZero));
+
     public static void Scale(SceneObject enemy, float hits, float health)
     {
         if (health != 1f && enemy.GetComponentInChildren<HP>(includeInactive: true) is HP hp)
         {
-            hp.defaultMaxHP *= health;
-            hp.startingHP *= health;
+            hp.defaultMaxHP = Scaled(hp.defaultMaxHP, health);
+            hp.startingHP = Scaled(hp.startingHP, health);
         }
 
         if (hits == 1f)
@@ -104,19 +110,19 @@ public static class EnemyTemplates
         enemy.GetComponentsInChildren(attacks, includeInactive: true);
         foreach (AIAttack attack in attacks)
         {
-            attack.attackDamage *= hits;
+            attack.attackDamage = Scaled(attack.attackDamage, hits);
         }
 
         var guns = new List<EnemyGun>();
         enemy.GetComponentsInChildren(guns, includeInactive: true);
         foreach (EnemyGun gun in guns)
         {
-            gun.damage *= hits;
+            gun.damage = Scaled(gun.damage, hits);
         }
 
         if (enemy.GetComponentInChildren<DogEnemy>(includeInactive: true) is DogEnemy dog)
         {
-            dog.damage *= hits;
+            dog.damage = Scaled(dog.damage, hits);
         }
 
         if (enemy.GetComponentInChildren<EnemyBoss>(includeInactive: true) is EnemyBoss boss)

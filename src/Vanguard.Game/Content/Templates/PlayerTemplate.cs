@@ -43,8 +43,9 @@ public static class PlayerTemplate
         var root = new SceneObject("Player") { Layer = PhysicsLayers.Player };
         CharacterController controller = root.AddComponent<CharacterController>();
         controller.Radius = 0.38f;
-        controller.Height = 1.8f;
-        controller.Center = new Vector3(0f, 0.9f, 0f);
+        // Up to 2.1, over the figure's cap: a turret's sight is a level ray at height 2 and must meet the body.
+        controller.Height = 2.1f;
+        controller.Center = new Vector3(0f, 1.05f, 0f);
 
         var view = new SceneObject(ViewName, root.Transform);
         Figures.Soldier(view.Transform);
