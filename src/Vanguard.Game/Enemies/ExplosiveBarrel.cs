@@ -28,6 +28,12 @@ public class ExplosiveBarrel : Component
     public float explosionRadius = 3f;
     public float damage = 60f;
 
+    /// <summary>The blast's share on the player: the map's hit scale, as every enemy attack there has.</summary>
+    public float playerDamageScale = 1f;
+
+    /// <summary>The blast's share on everything else: the map's health scale, so a barrel breaks on every map what it breaks on the first.</summary>
+    public float otherDamageScale = 1f;
+
     private readonly List<Collider> hits = new();
 
     public bool Exploded { get; set; }
@@ -61,7 +67,8 @@ public class ExplosiveBarrel : Component
                 Engine.Destroy(vfx.SceneObject, EffectSeconds);
             }
 
-            target.DealDamage(damage);
+            bool player = ReferenceEquals(target, Singleton<GameplayManager>.Current?.playerHP);
+            target.DealDamage(Content.Templates.EnemyTemplates.Scaled(damage, player ? playerDamageScale : otherDamageScale));
         }
 
         hits.Clear();

@@ -123,14 +123,17 @@ public partial class PlayerTargets : Component
     /// <summary>
     /// A choice that found nobody in sight (the target died while the rest stood behind cover or too close for the
     /// sight ray) would leave the gun idle while engaged enemies strike: with none chosen, try again now and then.
-    /// A chosen target is still kept as it is.
+    /// A chosen target is kept while the gun sees it, or while nothing else is in sight.
     /// </summary>
     protected override void OnTick()
     {
         if (ClosestTarget != null && ClosestTarget.IsAlive)
         {
+            DropLongHiddenTarget(ClosestTarget);
             return;
         }
+
+        hiddenSince = -1f;
 
         if (groupOrder.Count == 0 && ExtraTargets.Count == 0)
         {
@@ -142,6 +145,47 @@ public partial class PlayerTargets : Component
         {
             retryAt = now + RetryInterval;
             GetNewClosestTarget();
+        }
+    }
+
+    /// <summary>Seconds the gun may stay without a line of sight to its target before another in sight is chosen.</summary>
+    public const float HiddenTargetSeconds = 1.5f;
+
+    private float hiddenSince = -1f;
+
+    /// <summary>
+    /// A target the gun has not seen for <see cref="HiddenTargetSeconds"/> (a barrel behind a crate, an enemy round
+    /// a corner) gives way to the nearest one in sight; with none in sight it is kept. Held for good, it left the
+    /// soldier beaten by an enemy beside him that his gun never turned to.
+    /// </summary>
+    private void DropLongHiddenTarget(SceneObject target)
+    {
+        if (Gun is not { } gun || gun.ClearPath)
+        {
+            hiddenSince = -1f;
+            return;
+        }
+
+        float now = (float)Time.TimeSinceStart;
+        if (hiddenSince < 0f)
+        {
+            hiddenSince = now;
+        }
+
+        if (now - hiddenSince < HiddenTargetSeconds || now < retryAt)
+        {
+            return;
+        }
+
+        retryAt = now + RetryInterval;
+        GetNewClosestTarget();
+        if (ClosestTarget == null)
+        {
+            Choose(target);
+        }
+        else
+        {
+            hiddenSince = -1f;
         }
     }
 
@@ -193,8 +237,13 @@ public partial class PlayerTargets : Component
         }
 
         inSight.Clear();
-        ClosestTarget = best;
-        targetHp = best.GetComponentInParent<HP>();
+        Choose(best);
+    }
+
+    private void Choose(SceneObject target)
+    {
+        ClosestTarget = target;
+        targetHp = target.GetComponentInParent<HP>();
         if (targetHp != null)
         {
             targetHp.OnDied += TargetDiedHandler;

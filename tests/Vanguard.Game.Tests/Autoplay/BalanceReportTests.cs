@@ -49,14 +49,14 @@ public sealed class BalanceReportTests : IDisposable
         Assert.Equal(kind, DamageSources.Classify(amount, dogNearby));
     }
 
-    // On a map whose enemies hit for a share of their kinds' amounts (kept whole), each kind is still told apart; the barrel keeps its own.
+    // On a map whose enemies hit for a share of their kinds' amounts (kept whole), each kind is still told apart, the barrel's blast too.
     public static TheoryData<float, float, bool, string> ScaledHits => new()
     {
         { 0.5f, 3f, false, "soldier" },  // 6 halved
         { 0.5f, 2f, false, "heavy" },    // the heavy's pellet, 4 halved
         { 0.5f, 6f, true, "dog" },
         { 0.5f, 7f, false, "boss" },     // 13 and 14 both come to 7: the boss's strike and grenade
-        { 0.5f, Values.BarrelDamage, true, "barrel" },
+        { 0.5f, 18f, true, "barrel" },       // the blast of 35, halved and kept whole
         { 0.95f, 7f, false, "turret" },  // 6.65 rounds up
         { 0.95f, 13f, false, "boss" },   // the grenade's 13.3
         { 0.95f, 5.7f, false, "other" }, // an unrounded amount no attack deals
@@ -76,7 +76,7 @@ public sealed class BalanceReportTests : IDisposable
         (float Amount, string Kind)[] attacks =
         {
             (Values.SoldierDamage, "soldier"), (Values.HeavyDamage, "heavy"), (Values.HeavyGunDamage, "heavy"), (Values.TurretGunDamage, "turret"),
-            (Values.BossDamage, "boss"), (Values.DogBlast, "dog"), (Values.GrenadeDamage, "boss"),
+            (Values.BossDamage, "boss"), (Values.DogBlast, "dog"), (Values.GrenadeDamage, "boss"), (Values.BarrelDamage, "barrel"),
         };
         foreach (MapData map in MapCatalogue.ReadAll())
         {
@@ -148,7 +148,8 @@ public sealed class BalanceReportTests : IDisposable
         string bossStage = Game.Content.MapCatalogue.ReadAll()[0].Stages[^1].Name;
         Assert.Contains($"| 3 | 3 | 0 | 4:00 | 1 | {30 + 100 * (n - 1)} | 30 | 0 | - | 0 | the bot spent 8 minutes on stage 0.5 |", md, StringComparison.Ordinal);
         Assert.Contains($"| 0.{n} | {bossStage} | 3 | 2 | {BossStageSeconds(n):0} | 1.3 | 100 | 0 | 0.0 | 0.0 |", md, StringComparison.Ordinal);
-        Assert.Contains("| boss | 120 | 87% |", md, StringComparison.Ordinal);
+        Assert.Contains("| source | map 0 | health lost per run (mean) | share |", md, StringComparison.Ordinal);
+        Assert.Contains("| boss | 120 | 120 | 87% |", md, StringComparison.Ordinal);
         Assert.Contains("the first stage paid 30, 30, 30 coins; levels bought on the second stage: 1, 1, 1.", md, StringComparison.Ordinal);
 
         Assert.Equal(5, charts.Count);

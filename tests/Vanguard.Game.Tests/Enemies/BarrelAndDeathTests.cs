@@ -73,6 +73,24 @@ public sealed class BarrelAndDeathTests : IDisposable
     }
 
     [Fact]
+    public void A_barrel_on_a_scaled_map_hurts_the_player_by_the_maps_hits_and_the_rest_by_its_toughness()
+    {
+        var rig = new EnemyRig(world);
+        rig.MovePlayer(new Vector3(-1.5f, 0f, 6f));
+        HP other = Barrel(new Vector3(1.5f, 0.6f, 6f), LayerMask.FromNames("Barrel"), startingHP: 500f).hp!;
+        ExplosiveBarrel barrel = Barrel(new Vector3(0f, 0.6f, 6f), LayerMask.FromNames("Barrel", "Player", "Enemy"));
+        barrel.damage = 35f;
+        barrel.playerDamageScale = 0.5f;
+        barrel.otherDamageScale = 2f;
+        world.Frames(2);
+
+        barrel.hp!.Kill();
+
+        Assert.Equal(100f - 18f, rig.PlayerHP.CurrentHP); // 17.5, kept whole
+        Assert.Equal(500f - 70f, other.CurrentHP);
+    }
+
+    [Fact]
     public void A_blast_that_reaches_no_health_plays_no_effect_but_the_barrel_is_still_flung_away_from_the_player()
     {
         var rig = new EnemyRig(world);

@@ -90,6 +90,27 @@ public sealed class TargetingTests : IDisposable
     }
 
     [Fact]
+    public void A_target_hidden_for_long_gives_way_to_one_in_sight_but_is_kept_while_none_is()
+    {
+        // Found by the bot: a target behind cover was held for good while another enemy beat the soldier.
+        EnemyGroup group = rig.Group(new Vector3(0f, 0f, 4f), new Vector3(3f, 0f, -4f));
+        List<SceneObject> e = group.Enemies.ToList();
+        rig.World.Frames(2);
+        Assert.Same(e[0], rig.Targets.ClosestTarget);
+
+        rig.Wall(new Vector3(0f, 1f, 2f), new Vector3(3f, 2f, 0.4f));
+        rig.World.Seconds(PlayerTargets.HiddenTargetSeconds - 0.2f);
+        Assert.Same(e[0], rig.Targets.ClosestTarget);
+        rig.World.Seconds(0.5f);
+        Assert.Same(e[1], rig.Targets.ClosestTarget);
+
+        // Hidden too, with nothing else in sight: the target stays.
+        rig.Wall(new Vector3(1.5f, 1f, -2f), new Vector3(3f, 2f, 0.4f));
+        rig.World.Seconds(PlayerTargets.HiddenTargetSeconds * 3f);
+        Assert.Same(e[1], rig.Targets.ClosestTarget);
+    }
+
+    [Fact]
     public void The_target_is_not_changed_when_a_closer_enemy_appears_but_a_group_added_without_target_chooses_one()
     {
         EnemyGroup first = rig.Group(new Vector3(4f, 0f, 0f));

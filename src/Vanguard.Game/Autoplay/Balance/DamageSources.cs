@@ -7,7 +7,7 @@ namespace Vanguard.Game.Autoplay.Balance;
 
 /// <summary>
 /// Tells what hurt the player from the size of the hit: each enemy's attacks deal their own amounts
-/// (<see cref="Values"/>, times the map's hit scale and kept whole; barrels are not enemies and keep theirs). A dog's blast and
+/// (<see cref="Values"/>, times the map's hit scale and kept whole; a barrel's blast on the player is scaled the same). A dog's blast and
 /// the boss's grenade deal the same, so a dog beside the player takes that hit; amounts no attack deals count as "other".
 /// </summary>
 public static class DamageSources
@@ -28,7 +28,7 @@ public static class DamageSources
     /// <summary>The source of a hit of <paramref name="amount"/> on a map of hit scale <paramref name="hits"/>; <paramref name="dogNearby"/> says whether a dog stands within <see cref="DogReach"/>.</summary>
     public static string Classify(float amount, bool dogNearby, float hits = 1f)
     {
-        if (MathF.Abs(amount - Values.BarrelDamage) < 0.01f)
+        if (MathF.Abs(amount - Scaled(Values.BarrelDamage, hits)) < 0.01f)
         {
             return "barrel";
         }

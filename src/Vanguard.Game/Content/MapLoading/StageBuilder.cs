@@ -80,6 +80,8 @@ public static class StageBuilder
                 barrel.Transform.LocalPosition = Ground3(at);
                 if (barrel.GetComponent<ExplosiveBarrel>() is ExplosiveBarrel b)
                 {
+                    b.playerDamageScale = hits;
+                    b.otherDamageScale = health;
                     state.explosiveBarrels.Add(b);
                 }
             }

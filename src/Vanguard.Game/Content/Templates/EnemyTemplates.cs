@@ -32,7 +32,7 @@ public static class EnemyTemplates
         public const float SoldierHP = 55f;
         public const float SoldierSpeed = 3.2f;
         public const float SoldierDamage = 6f;
-        public const float SoldierStrikeSeconds = 1.8f;
+        public const float SoldierStrikeSeconds = 2.2f;
         // Coins are tuned with the upgrade costs: the first stage's three soldiers pay for the first upgrade (docs/balance.md).
         public const float SoldierCoins = 10f;
 
