@@ -187,4 +187,40 @@ public sealed class StageTests : IDisposable
         Assert.Equal(1, entered);
         Assert.True(stage.wallStateEnded.ActiveSelf);
     }
+
+    [Fact]
+    public void An_enemy_of_the_entered_stage_caught_behind_the_closing_wall_is_put_through_it()
+    {
+        // Found by the bot: a soldier that chased the player back through the open door was shut in the cleared
+        // stage, and the stage ahead could never be cleared.
+        Map map = w.Load(StageFixture.MapOf(Soldiers(1), Soldiers(2)), -1);
+        w.KillAll(map.FirstState);
+        w.World.Seconds(State.AscendTime + 1f);
+        State first = map.CurrentClearedLoadedState!;
+        var endWall = new SceneObject("End Wall", first.Transform);
+        endWall.Transform.LocalPosition = new Vector3(0f, 0f, StageFixture.StageLength);
+        endWall.SetActive(false);
+        first.wallStateEnded = endWall;
+        Vector3 wall = endWall.Transform.Position;
+        List<SceneObject> enemies = map.NextToClearState!.CurrentEnemiesActive!.AllEnemies;
+        Assert.Equal(2, enemies.Count);
+        Vector3 ahead = enemies[1].Transform.Position;
+        enemies[0].Transform.Position = wall - new Vector3(0f, 0f, 2f);
+
+        var entry = new SceneObject("Entry") { Layer = PhysicsLayers.Trigger };
+        entry.Transform.Position = wall + new Vector3(0f, 0f, 2f);
+        BoxCollider volume = entry.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(4f, 2f, 1f);
+        entry.AddComponent<StateBlockInitializer>().stateToBlock = first;
+        w.World.Engine.AddToScene(entry);
+        w.World.Frames(2);
+        w.Player.Transform.Position = entry.Transform.Position;
+        w.World.Frames(3);
+
+        Assert.True(first.wallStateEnded.ActiveSelf);
+        Assert.True(enemies[0].Transform.Position.Z > wall.Z, $"the soldier stayed behind the wall at {enemies[0].Transform.Position}");
+        Assert.True(Vector3.Distance(ahead, enemies[1].Transform.Position) < 1f, "the soldier already on the near side was moved");
+    }
 }
+

@@ -29,14 +29,14 @@ public static class EnemyTemplates
     /// <summary>Fight values per kind.</summary>
     public static class Values
     {
-        public const float SoldierHP = 55f;
+        public const float SoldierHP = 60f;
         public const float SoldierSpeed = 3.2f;
         public const float SoldierDamage = 6f;
         public const float SoldierStrikeSeconds = 2.2f;
         // Coins are tuned with the upgrade costs: the first stage's three soldiers pay for the first upgrade (docs/balance.md).
         public const float SoldierCoins = 10f;
 
-        public const float HeavyHP = 150f;
+        public const float HeavyHP = 165f;
         public const float HeavySpeed = 2.2f;
         public const float HeavyDamage = 10f;
         public const float HeavyGunDamage = 3f;
@@ -44,12 +44,12 @@ public static class EnemyTemplates
         public const float HeavyKeepAway = 6f;
         public const float HeavyCoins = 25f;
 
-        public const float DogHP = 18f;
+        public const float DogHP = 20f;
         public const float DogSpeed = 5.2f;
         public const float DogBlast = 12f;
         public const float DogCoins = 8f;
 
-        public const float TurretHP = 90f;
+        public const float TurretHP = 100f;
         public const float TurretGunDamage = 7f;
         public const float TurretShotSeconds = 1.8f;
         public const float TurretReach = 8f;
