@@ -141,6 +141,7 @@ public sealed class BotRunTests : IDisposable
 
         // Read inside the loop only: a run read into a local of this method stays on its stack in a debug build.
         GameplayManager? last = null;
+        long nextLoss = _world.Engine.Time.FrameCount + 600;
         Assert.True(PlayUntil(() =>
         {
             if (last == null)
@@ -153,8 +154,10 @@ public sealed class BotRunTests : IDisposable
                 last = GameplayManager.Instance;
             }
 
-            if (earlier.Count < 3 && _world.Engine.Time.FrameCount % 600 == 0)
+            // Every 600 frames or so: the loop looks in every 30 frames, from wherever the start left the count.
+            if (earlier.Count < 3 && _world.Engine.Time.FrameCount >= nextLoss)
             {
+                nextLoss = _world.Engine.Time.FrameCount + 600;
                 // Lose on purpose now and then, so the scene reloads.
                 GameplayManager.Instance.PlayerHP.Kill();
             }
