@@ -25,19 +25,24 @@ public static class EnemiesBench
     private const float Dt = 1f / 60f;
     private const float Half = 45f;
 
+    // Twenty seconds of chase before measuring: by then every soldier has struck, turned and been pushed about, and
+    // the crowd's and the physics engine's tables have grown to what this fight needs (the first seconds after the
+    // wake-up still grow them a little; after this, a frame allocates nothing).
+    private const int Warm = 1200;
+
     public static void Run()
     {
         Console.WriteLine("enemies: soldiers awake and chasing on a 90 x 90 yard with 30 walls; one 60 Hz frame per tick");
         Measure(100, warm: 200, ticks: 100, print: false);
-        Measure(100, warm: 400, ticks: 600, print: true);
+        Measure(100, warm: Warm, ticks: 600, print: true);
 
         // Each size runs three times, alternating, and the quietest run counts: a shared machine only adds time.
         Result quarter = new(double.MaxValue, double.MaxValue);
         Result half = new(double.MaxValue, double.MaxValue);
         for (int run = 0; run < 3; run++)
         {
-            quarter = Quietest(quarter, Measure(250, warm: 400, ticks: 600, print: true));
-            half = Quietest(half, Measure(500, warm: 400, ticks: 600, print: true));
+            quarter = Quietest(quarter, Measure(250, warm: Warm, ticks: 600, print: true));
+            half = Quietest(half, Measure(500, warm: Warm, ticks: 600, print: true));
         }
 
         Console.WriteLine($"  quietest of three: 250 soldiers {quarter.MeanMs:F2} ms mean, {quarter.MedianMs:F2} ms median; 500 soldiers {half.MeanMs:F2} ms mean, {half.MedianMs:F2} ms median");

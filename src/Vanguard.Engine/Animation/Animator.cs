@@ -206,6 +206,11 @@ public sealed class Animator : Component
             return i;
         }
 
+        if (!_bonesSized)
+        {
+            SizeBoneTables();
+        }
+
         Transform? bone = GetBone(name);
         if (bone == null)
         {
@@ -222,6 +227,37 @@ public sealed class Animator : Component
         _bones[i] = NewChannel(bone);
         _boneIndex[name] = i;
         return i;
+    }
+
+    private bool _bonesSized;
+
+    /// <summary>
+    /// Makes room for a channel per bone under the animator at its first channel: channels are bound as clips first
+    /// touch bones, and in a crowd a figure first swinging or falling deep into a fight would otherwise grow its
+    /// tables then, a little garbage every few frames.
+    /// </summary>
+    private void SizeBoneTables()
+    {
+        _bonesSized = true;
+        int bones = CountBelow(Transform) + 1;
+        if (_bones.Length < bones)
+        {
+            Array.Resize(ref _bones, bones);
+        }
+
+        // Names no bone answers to are remembered too; leave them room.
+        _boneIndex.EnsureCapacity(bones + 8);
+    }
+
+    private static int CountBelow(Transform t)
+    {
+        int n = 0;
+        foreach (Transform child in t.Children)
+        {
+            n += 1 + CountBelow(child);
+        }
+
+        return n;
     }
 
     internal int FloatChannel(string name)

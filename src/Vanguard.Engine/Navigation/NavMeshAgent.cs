@@ -50,6 +50,9 @@ public sealed class NavMeshAgent : Component
     internal float BlockedTime;
     internal float LastEndDistance;
 
+    /// <summary>This agent's place in the crowd for the current tick (its index among the agents).</summary>
+    internal int CrowdSlot;
+
     /// <summary>Top speed in units per second. 0 freezes the agent.</summary>
     public float Speed
     {

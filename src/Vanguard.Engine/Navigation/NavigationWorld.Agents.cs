@@ -7,7 +7,7 @@ public sealed partial class NavigationWorld
 {
     /// <summary>The crowd hash's smallest table; it grows with the crowd so that distant cells rarely share a bucket.</summary>
     internal const int MinHashBuckets = 1024;
-    internal const float HashCell = 2f;
+    internal const float HashCell = 1f;
     private const float StuckReplanSeconds = 0.5f;
 
     // Pushing into a crowd without getting closer for this long counts as arriving at its edge.
@@ -22,7 +22,9 @@ public sealed partial class NavigationWorld
 
     // Distinct cells can share a bucket; a scan stamps each bucket it reads so no bucket is read twice.
     private int[] _bucketStamp = new int[MinHashBuckets];
-    private readonly List<int> _neighbours = new();
+    // Room for the densest crowd's scan from the start: grown in the middle of a fight, it was the last garbage
+    // a steady crowd made.
+    private readonly List<int> _neighbours = new(512);
     private int _scanStamp;
     private int[] _hashNext = new int[64];
     // How far the crowd's scans reach, in metres: the widest pair of agents plus their margin, and a step's slack.

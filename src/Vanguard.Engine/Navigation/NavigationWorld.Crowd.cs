@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vanguard.Engine.Navigation;
 
@@ -8,7 +9,7 @@ public sealed partial class NavigationWorld
     private Vector3 SeparationPush(NavMeshAgent a)
     {
         Vector3 push = Vector3.Zero;
-        List<int> near = Neighbours(a, _hashReach);
+        ReadOnlySpan<int> near = CrowdNeighbours(a);
         foreach (int j in near)
         {
             NavMeshAgent b = _agents[j];
@@ -41,7 +42,7 @@ public sealed partial class NavigationWorld
                 continue;
             }
 
-            List<int> near = Neighbours(a, _hashReach);
+            ReadOnlySpan<int> near = CrowdNeighbours(a);
             foreach (int j in near)
             {
                 if (j <= i)
@@ -88,7 +89,7 @@ public sealed partial class NavigationWorld
     private bool TouchesSettledAhead(NavMeshAgent a, Vector3 end, bool sameCrowdOnly)
     {
         float mine = FlatDistance(a.Position, end);
-        List<int> near = Neighbours(a, _hashReach);
+        ReadOnlySpan<int> near = CrowdNeighbours(a);
         foreach (int j in near)
         {
             NavMeshAgent b = _agents[j];
@@ -162,10 +163,6 @@ public sealed partial class NavigationWorld
     }
 
     /// <summary>
-    /// Fills the shared list with the indices of the agents hashed into the cells within <paramref name="range"/>
-    /// cells of <paramref name="a"/> (itself included), each once. The list is valid until the next scan.
-    /// </summary>
-    /// <summary>
     /// The agents in the hash buckets of the cells that a circle of <paramref name="reach"/> metres round the agent
     /// touches (each once, the agent itself included). Only those cells: a fixed block of cells round the agent's
     /// own read more than twice as many agents as the reach needs, and in a dense crowd that was most of the step.
@@ -205,6 +202,44 @@ public sealed partial class NavigationWorld
         return _neighbours;
     }
 
+    /// <summary>
+    /// The agents near <paramref name="a"/> within the crowd's reach, scanned once a tick: steering reads them
+    /// twice (the push apart, the crowd settled ahead) and separation once more, and in a packed crowd the scans
+    /// were most of the step. Positions do not change between the hash and separation, so the first scan holds.
+    /// </summary>
+    private ReadOnlySpan<int> CrowdNeighbours(NavMeshAgent a)
+    {
+        int i = a.CrowdSlot;
+        if ((uint)i >= (uint)_agents.Count || !ReferenceEquals(_agents[i], a))
+        {
+            return CollectionsMarshal.AsSpan(Neighbours(a, _hashReach));
+        }
+
+        if (_nearStamp[i] != _crowdStamp)
+        {
+            List<int> near = Neighbours(a, _hashReach);
+            if (_nearUsed + near.Count > _nearAll.Length)
+            {
+                Array.Resize(ref _nearAll, Math.Max(_nearAll.Length * 2, _nearUsed + near.Count));
+            }
+
+            near.CopyTo(_nearAll, _nearUsed);
+            _nearStart[i] = _nearUsed;
+            _nearCount[i] = near.Count;
+            _nearUsed += near.Count;
+            _nearStamp[i] = _crowdStamp;
+        }
+
+        return new ReadOnlySpan<int>(_nearAll, _nearStart[i], _nearCount[i]);
+    }
+
+    private int _crowdStamp;
+    private int[] _nearStamp = Array.Empty<int>();
+    private int[] _nearStart = Array.Empty<int>();
+    private int[] _nearCount = Array.Empty<int>();
+    private int[] _nearAll = new int[4096];
+    private int _nearUsed;
+
     /// <summary>Extra reach of the crowd's scans: separation compares next positions, a step away from the hashed ones.</summary>
     private const float ScanSlack = 0.5f;
 
@@ -231,9 +266,26 @@ public sealed partial class NavigationWorld
             _hashNext = new int[Math.Max(_agents.Count, _hashNext.Length * 2)];
         }
 
+        _crowdStamp = _crowdStamp == int.MaxValue ? 1 : _crowdStamp + 1;
+        _nearUsed = 0;
+        if (_crowdStamp == 1)
+        {
+            Array.Clear(_nearStamp);
+        }
+
+        if (_nearStamp.Length < _agents.Count)
+        {
+            int size = Math.Max(_agents.Count, _nearStamp.Length * 2);
+            _nearStamp = new int[size];
+            _nearStart = new int[size];
+            _nearCount = new int[size];
+            _crowdStamp = 1;
+        }
+
         float largest = 0f;
         for (int i = 0; i < _agents.Count; i++)
         {
+            _agents[i].CrowdSlot = i;
             Vector3 p = _agents[i].Position;
             int b = Bucket((int)MathF.Floor(p.X / HashCell), (int)MathF.Floor(p.Z / HashCell), _hashHead.Length);
             _hashNext[i] = _hashHead[b];

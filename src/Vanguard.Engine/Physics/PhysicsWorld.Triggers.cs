@@ -11,11 +11,12 @@ namespace Vanguard.Engine.Physics;
 // PhysicsWorld: trigger pairs and their enter, stay and exit reports.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<TriggerPair> _endedPairs = new();
-    private List<TriggerPair> _lastPairs = new();
-    private List<TriggerPair> _currentPairs = new();
-    private HashSet<TriggerPair> _lastSet = new();
-    private HashSet<TriggerPair> _currentSet = new();
+    // Sized for a crowd's worth of touching triggers at once, so a fight does not grow them as it thickens.
+    private readonly List<TriggerPair> _endedPairs = new(256);
+    private List<TriggerPair> _lastPairs = new(256);
+    private List<TriggerPair> _currentPairs = new(256);
+    private HashSet<TriggerPair> _lastSet = new(256);
+    private HashSet<TriggerPair> _currentSet = new(256);
     private int _triggerStep;
 
     // This step's live colliders by layer, so a trigger that meets only thinly peopled layers (a strike range

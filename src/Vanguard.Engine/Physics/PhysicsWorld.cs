@@ -189,7 +189,9 @@ public sealed partial class PhysicsWorld : IDisposable
             return false;
         }
 
-        return sa.RigidBody!.MotionType != MotionType.Static || sb.RigidBody!.MotionType != MotionType.Static;
+        // Only a dynamic body takes a contact: static and kinematic bodies pass through each other, so their pairs
+        // (a crowd of nav-driven soldiers pressed together, each against the ground) are not even kept.
+        return sa.RigidBody!.MotionType == MotionType.Dynamic || sb.RigidBody!.MotionType == MotionType.Dynamic;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
