@@ -238,6 +238,7 @@ public sealed partial class NavigationWorld
     private int[] _nearStart = Array.Empty<int>();
     private int[] _nearCount = Array.Empty<int>();
     private int[] _nearAll = new int[4096];
+    private const int NeighboursPerAgent = 64;
     private int _nearUsed;
 
     /// <summary>Extra reach of the crowd's scans: separation compares next positions, a step away from the hashed ones.</summary>
@@ -280,6 +281,13 @@ public sealed partial class NavigationWorld
             _nearStart = new int[size];
             _nearCount = new int[size];
             _crowdStamp = 1;
+        }
+
+        // Room for a packed crowd's scans (about 40 neighbours each on the 1 m hash), grown with the crowd rather
+        // than when a fight first packs it tight.
+        if (_nearAll.Length < _agents.Count * NeighboursPerAgent)
+        {
+            _nearAll = new int[Math.Max(_agents.Count * NeighboursPerAgent, _nearAll.Length * 2)];
         }
 
         float largest = 0f;
