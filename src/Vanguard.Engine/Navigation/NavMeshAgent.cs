@@ -35,6 +35,9 @@ public sealed class NavMeshAgent : Component
     internal Vector3 CurrentVelocity;
     internal Vector3 DestinationPoint;
     internal Vector3 PlannedDestination;
+
+    /// <summary>Where the path's last leg was last seen clear to (a followed point drifting from it is checked again).</summary>
+    internal Vector3 LegSeenAt = new(float.NaN);
     internal bool HasDestination;
     internal bool PlanQueued;
     internal int Corner;

@@ -52,16 +52,30 @@ public sealed partial class NavigationWorld
             return;
         }
 
-        // Move the last leg when the new point is in plain view of the corner before it.
+        // Move the last leg when the new point is in plain view of the corner before it. A point that has moved
+        // only a little from where the view was last checked is taken as seen: far away, a little is more (the
+        // check walks the whole leg, so checking a long leg every frame made a crowd's cost grow with the square
+        // of its spread); near, the check comes back almost every frame.
         int last = path.Count - 1;
         if (last >= 1 && path.LinkAt(last - 1) == null)
         {
             Vector3 anchor = agent.Corner >= last && !agent.OnLink ? agent.Position : path[last - 1];
             int cell = CellOf(dest);
-            if (cell >= 0 && _walk[cell] && HasLineOfSight(anchor, dest))
+            if (cell >= 0 && _walk[cell])
             {
-                path.SetCorner(last, new Vector3(dest.X, _height[cell], dest.Z));
-                return;
+                float slack = MathF.Max(LegSlack, LegSlackFraction * FlatDistance(anchor, dest));
+                bool seen = Vector2.DistanceSquared(Flat(dest), Flat(agent.LegSeenAt)) <= slack * slack;
+                if (!seen && HasLineOfSight(anchor, dest))
+                {
+                    agent.LegSeenAt = dest;
+                    seen = true;
+                }
+
+                if (seen)
+                {
+                    path.SetCorner(last, new Vector3(dest.X, _height[cell], dest.Z));
+                    return;
+                }
             }
         }
 
@@ -70,6 +84,12 @@ public sealed partial class NavigationWorld
             QueuePlan(agent);
         }
     }
+
+    /// <summary>How far a followed point may drift from where its last leg was seen before the view is checked again (at least).</summary>
+    public const float LegSlack = 0.2f;
+
+    /// <summary>The same drift as a share of the last leg's length, for long legs.</summary>
+    public const float LegSlackFraction = 0.05f;
 
     // A destination in plain view needs no search: one straight leg. Drops any search the agent waits for.
     private bool TryDirectPath(NavMeshAgent agent)
@@ -95,6 +115,7 @@ public sealed partial class NavigationWorld
         path.Status = PathStatus.Complete;
         agent.Corner = 1;
         agent.PlannedDestination = dest;
+        agent.LegSeenAt = dest;
         agent.PlanQueued = false;
         agent.StuckTime = 0f;
         DirectPathCount++;
