@@ -76,6 +76,41 @@ public class AgentTests
     }
 
     [Fact]
+    public void A_followed_point_is_looked_at_again_only_once_it_has_drifted_past_the_slack_of_its_leg()
+    {
+        // Checking the whole last leg every frame made a crowd on a wide field cost the square of its spread.
+        using Engine engine = NewEngine();
+        Ground(engine, 0, 0, 40, 10);
+        Wall(engine, 30, 0, 31, 4);
+        engine.Navigation.Bake(Settings());
+        NavMeshAgent agent = Agent(engine, new Vector3(2, 0, 5));
+        agent.IsStopped = true;
+        agent.SetDestination(new Vector3(22, 0, 5));
+        engine.Step(Dt);
+
+        // A 20-unit leg (80 cells) has a unit of slack: eight small drifts inside it walk fewer cells than one
+        // look down the leg (what is walked is the agent's own step on the spot), and the leg's end follows.
+        long walked = engine.Navigation.SightCellsWalked;
+        for (int i = 1; i <= 8; i++)
+        {
+            agent.SetDestination(new Vector3(22 + i * 0.1f, 0, 5));
+            engine.Step(Dt);
+        }
+
+        Assert.InRange(engine.Navigation.SightCellsWalked - walked, 0, 40);
+        Assert.Equal(22.8f, agent.PathData.End.X, 3);
+
+        // Past it, the view is checked again; behind the wall, the leg no longer stands and a path goes round.
+        walked = engine.Navigation.SightCellsWalked;
+        agent.SetDestination(new Vector3(24, 0, 5));
+        engine.Step(Dt);
+        Assert.True(engine.Navigation.SightCellsWalked - walked > 60, "the leg was not looked down again");
+        agent.SetDestination(new Vector3(34, 0, 2));
+        engine.StepFrames(5, Dt);
+        Assert.True(agent.PathData.Count > 2, "the path to a point behind the wall is one straight leg");
+    }
+
+    [Fact]
     public void Zero_speed_and_acceleration_freeze_a_running_agent_and_restoring_them_resumes()
     {
         using Engine engine = NewEngine();
