@@ -24,6 +24,21 @@ public class TransparentRaycastWall : Component
     public readonly HashSet<MeshRenderer> hitMR = new();
 
     private readonly Dictionary<MeshRenderer, Material> ownMaterials = new();
+    private readonly List<MeshRenderer> parts = new();
+    private readonly List<RaycastHit> hits = new();
+
+    /// <summary>How far above the player's feet the line of sight ends (about his chest).</summary>
+    public const float BodyHeight = 1f;
+
+    private void SeeThrough(MeshRenderer wall)
+    {
+        if (hitMR.Add(wall))
+        {
+            ownMaterials[wall] = wall.Material;
+        }
+
+        wall.Material = transparentWallMat!;
+    }
 
     protected override void OnTick()
     {
@@ -32,23 +47,36 @@ public class TransparentRaycastWall : Component
             return;
         }
 
+        // Towards the body, not the feet, and no further than the player: a wall beyond him hides nothing, and
+        // everything on the way (a low wall, then the pine behind it) turns see-through, not only the first.
         Vector3 from = Transform.Position;
-        Vector3 to = player.Transform.Position - from;
+        Vector3 to = player.Transform.Position + new Vector3(0f, BodyHeight, 0f) - from;
         float length = to.Length();
         Vector3 direction = length > 1e-5f ? to / length : Vector3.Zero;
-        if (direction != Vector3.Zero && Engine.Physics.Raycast(from, direction, out RaycastHit hit, wallLM))
+        hits.Clear();
+        if (direction != Vector3.Zero && Engine.Physics.RaycastAll(from, direction, hits, length, wallLM) > 0 && transparentWallMat != null)
         {
-            MeshRenderer? wall = hit.Collider.SceneObject.GetComponent<MeshRenderer>();
-            if (wall != null && transparentWallMat != null)
+            foreach (RaycastHit hit in hits)
             {
-                if (hitMR.Add(wall))
+                SceneObject blocker = hit.Collider.SceneObject;
+                if (blocker.GetComponent<MeshRenderer>() is { } wall)
                 {
-                    ownMaterials[wall] = wall.Material;
+                    SeeThrough(wall);
+                    continue;
                 }
 
-                wall.Material = transparentWallMat;
+                // A prop (a pine, a tower) carries its collider on its root and its meshes below it: all of them.
+                parts.Clear();
+                blocker.GetComponentsInChildren(parts);
+                foreach (MeshRenderer part in parts)
+                {
+                    SeeThrough(part);
+                }
+
+                parts.Clear();
             }
 
+            hits.Clear();
             return;
         }
 

@@ -149,6 +149,56 @@ public sealed class ViewHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_prop_whose_meshes_hang_below_its_collider_turns_see_through_whole_and_comes_back()
+    {
+        // Found looking at a snowy stage: a pine between the camera and the player hid him, since only a mesh on
+        // the collider's own object turned see-through and a prop's meshes are its children.
+        var trunk = new Material(Color.FromHex("#6B4A2B"), "Trunk");
+        var needles = new Material(Color.FromHex("#2E7D4F"), "Needles");
+        var glass = new Material(Color.White.WithAlpha(0.3f), "Glass") { Transparent = true };
+        SceneObject player = world.AddObject("Player");
+        TransparentRaycastWall seer = world.Add<TransparentRaycastWall>("Camera");
+        seer.Transform.Position = new Vector3(0f, 10f, -10f);
+        seer.player = player;
+        seer.wallLM = LayerMask.FromNames("Wall");
+        seer.transparentWallMat = glass;
+        var pine = new SceneObject("pine") { Layer = PhysicsLayers.Wall };
+        pine.Transform.Position = new Vector3(0f, 5f, -5f);
+        pine.AddComponent<BoxCollider>().Size = new Vector3(2f, 10f, 2f);
+        MeshRenderer stem = new SceneObject("Trunk", pine.Transform).AddComponent<MeshRenderer>();
+        stem.Material = trunk;
+        MeshRenderer crown = new SceneObject("Crown", pine.Transform).AddComponent<MeshRenderer>();
+        crown.Material = needles;
+        world.Engine.AddToScene(pine);
+
+        // A low wall before the pine turns see-through too; one beyond the player hides nothing and stays.
+        MeshRenderer Block(string name, Vector3 at)
+        {
+            var obj = new SceneObject(name) { Layer = PhysicsLayers.Wall };
+            obj.Transform.Position = at;
+            obj.AddComponent<BoxCollider>().Size = new Vector3(6f, 3f, 0.5f);
+            MeshRenderer r = obj.AddComponent<MeshRenderer>();
+            r.Material = trunk;
+            world.Engine.AddToScene(obj);
+            return r;
+        }
+
+        MeshRenderer low = Block("Low wall", new Vector3(0f, 7.5f, -7.5f));
+        MeshRenderer beyond = Block("Far wall", new Vector3(0f, -0.5f, 2f)); // on the line, past the player
+
+        world.Frames(3);
+        Assert.Same(glass, stem.Material);
+        Assert.Same(glass, crown.Material);
+        Assert.Same(glass, low.Material);
+        Assert.Same(trunk, beyond.Material);
+        low.SceneObject.Transform.Position = new Vector3(-30f, 0f, 0f);
+        pine.Transform.Position = new Vector3(30f, 0f, 0f);
+        world.Frame();
+        Assert.Same(trunk, stem.Material);
+        Assert.Same(needles, crown.Material);
+    }
+
+    [Fact]
     public void The_tuning_camera_stands_at_its_recorded_placement_plus_the_page_offsets_and_lets_go_when_destroyed()
     {
         world.Add<DefaultGameEventSystemManager>("Event Bus");
