@@ -30,10 +30,10 @@ public static class GameMenuTemplate
         dim.AsRect().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(3840f, 2160f));
 
         Text title = UiFactory.CreateText(shade, "Title", "VANGUARD", 96f, P.Text);
-        title.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(900f, 110f));
+        title.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 110f));
         title.ShadowOffset = 4f;
         Text tagline = UiFactory.CreateText(shade, "Tagline", "Hold the line. Take the gates.", 26f, P.TextDim);
-        tagline.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -146f), new Vector2(900f, 40f));
+        tagline.AsRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -154f), new Vector2(900f, 40f));
 
         Image card = UiFactory.CreateImage(shade, "Card", Card, Sprite.Rounded(22f));
         card.AsRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -92f), CardSize);
