@@ -49,7 +49,7 @@ public sealed partial class AutoplayBot
         }
 
         float now = hp.CurrentHP;
-        if (hpSeen >= 0f && hpSeen - now >= (Values.DogBlast * DamageSources.CurrentHits()) - 0.01f && game!.player != null && DamageSources.DogNear(Engine, game.player))
+        if (hpSeen >= 0f && hpSeen - now >= Scaled(Values.DogBlast, DamageSources.CurrentHits()) - 0.01f && game!.player != null && DamageSources.DogNear(Engine, game.player))
         {
             // One blast is enough to learn that dogs leap: from now on they are kept at a distance.
             KnowsDogLeap = true;

@@ -26,6 +26,7 @@ public class TransparentRaycastWall : Component
     private readonly Dictionary<MeshRenderer, Material> ownMaterials = new();
     private readonly List<MeshRenderer> parts = new();
     private readonly List<RaycastHit> hits = new();
+    private readonly HashSet<SceneObject> seenProps = new();
 
     /// <summary>How far above the player's feet the line of sight ends (about his chest).</summary>
     public const float BodyHeight = 1f;
@@ -65,7 +66,13 @@ public class TransparentRaycastWall : Component
                     continue;
                 }
 
-                // A prop (a pine, a tower) carries its collider on its root and its meshes below it: all of them.
+                // A prop (a pine, a tower) carries its collider on its root and its meshes below it: all of them,
+                // gathered once while it stays in the way.
+                if (!seenProps.Add(blocker))
+                {
+                    continue;
+                }
+
                 parts.Clear();
                 blocker.GetComponentsInChildren(parts);
                 foreach (MeshRenderer part in parts)
@@ -90,5 +97,6 @@ public class TransparentRaycastWall : Component
 
         hitMR.Clear();
         ownMaterials.Clear();
+        seenProps.Clear();
     }
 }

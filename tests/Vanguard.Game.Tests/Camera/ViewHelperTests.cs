@@ -28,6 +28,18 @@ public sealed class ViewHelperTests : IDisposable
         return camera;
     }
 
+    // A see-through camera at (0, 10, -10) watching a player at the origin.
+    private TransparentRaycastWall Seer(Material glass)
+    {
+        SceneObject player = world.AddObject("Player");
+        TransparentRaycastWall seer = world.Add<TransparentRaycastWall>("Camera");
+        seer.Transform.Position = new Vector3(0f, 10f, -10f);
+        seer.player = player;
+        seer.wallLM = LayerMask.FromNames("Wall");
+        seer.transparentWallMat = glass;
+        return seer;
+    }
+
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
@@ -72,12 +84,7 @@ public sealed class ViewHelperTests : IDisposable
     {
         var solid = new Material(Color.Gray, "Wall");
         var glass = new Material(Color.Gray.WithAlpha(0.3f), "Glass") { Transparent = true };
-        SceneObject player = world.AddObject("Player");
-        TransparentRaycastWall seer = world.Add<TransparentRaycastWall>("Camera");
-        seer.Transform.Position = new Vector3(0f, 10f, -10f);
-        seer.player = player;
-        seer.wallLM = LayerMask.FromNames("Wall");
-        seer.transparentWallMat = glass;
+        TransparentRaycastWall seer = Seer(glass);
         seer.defaultWallMat = solid;
         var inSight = new Vector3(0f, 5f, -5f);
         SceneObject first = Wall("First", inSight, renderer: true);
@@ -128,12 +135,7 @@ public sealed class ViewHelperTests : IDisposable
     {
         var red = new Material(Color.Red, "Red");
         var glass = new Material(Color.White.WithAlpha(0.3f), "Glass") { Transparent = true };
-        SceneObject player = world.AddObject("Player");
-        TransparentRaycastWall seer = world.Add<TransparentRaycastWall>("Camera");
-        seer.Transform.Position = new Vector3(0f, 10f, -10f);
-        seer.player = player;
-        seer.wallLM = LayerMask.FromNames("Wall");
-        seer.transparentWallMat = glass;
+        Seer(glass);
         var obj = new SceneObject("Wall") { Layer = PhysicsLayers.Wall };
         obj.Transform.Position = new Vector3(0f, 5f, -5f);
         obj.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 0.5f);
@@ -156,12 +158,7 @@ public sealed class ViewHelperTests : IDisposable
         var trunk = new Material(Color.FromHex("#6B4A2B"), "Trunk");
         var needles = new Material(Color.FromHex("#2E7D4F"), "Needles");
         var glass = new Material(Color.White.WithAlpha(0.3f), "Glass") { Transparent = true };
-        SceneObject player = world.AddObject("Player");
-        TransparentRaycastWall seer = world.Add<TransparentRaycastWall>("Camera");
-        seer.Transform.Position = new Vector3(0f, 10f, -10f);
-        seer.player = player;
-        seer.wallLM = LayerMask.FromNames("Wall");
-        seer.transparentWallMat = glass;
+        Seer(glass);
         var pine = new SceneObject("pine") { Layer = PhysicsLayers.Wall };
         pine.Transform.Position = new Vector3(0f, 5f, -5f);
         pine.AddComponent<BoxCollider>().Size = new Vector3(2f, 10f, 2f);

@@ -21,6 +21,7 @@ public static class DamageSources
         (Values.HeavyGunDamage, "heavy"),
         (Values.TurretGunDamage, "turret"),
         (Values.BossDamage, "boss"),
+        (Values.BarrelDamage, "barrel"),
         (Values.DogBlast, "dog"),
         (Values.GrenadeDamage, "boss"),
     };
@@ -28,11 +29,6 @@ public static class DamageSources
     /// <summary>The source of a hit of <paramref name="amount"/> on a map of hit scale <paramref name="hits"/>; <paramref name="dogNearby"/> says whether a dog stands within <see cref="DogReach"/>.</summary>
     public static string Classify(float amount, bool dogNearby, float hits = 1f)
     {
-        if (MathF.Abs(amount - Scaled(Values.BarrelDamage, hits)) < 0.01f)
-        {
-            return "barrel";
-        }
-
         if (MathF.Abs(amount - Scaled(Values.DogBlast, hits)) < 0.01f && MathF.Abs(amount - Scaled(Values.GrenadeDamage, hits)) < 0.01f)
         {
             return dogNearby ? "dog" : "boss";

@@ -68,19 +68,8 @@ public sealed class MapFileReader
         CheckFields(root, MapFields, "");
         string name = String(root, "name", "") ?? "";
         string theme = String(root, "theme", "") ?? MapThemes.Default;
-        float hits = Number(root, "hits", "") ?? 1f;
-        if (hits < MinHits || hits > MaxHits)
-        {
-            Fault("hits", $"{hits} is out of range: a map's enemies hit for {MinHits} to {MaxHits} times their kind's amount");
-            hits = Math.Clamp(hits, MinHits, MaxHits);
-        }
-
-        float health = Number(root, "health", "") ?? 1f;
-        if (health < MinHits || health > MaxHits)
-        {
-            Fault("health", $"{health} is out of range: a map's enemies have {MinHits} to {MaxHits} times their kind's health");
-            health = Math.Clamp(health, MinHits, MaxHits);
-        }
+        float hits = MapScale(root, "hits", "a map's enemies hit for {0} to {1} times their kind's amount");
+        float health = MapScale(root, "health", "a map's enemies have {0} to {1} times their kind's health");
 
         var stages = new List<StageData>();
         if (!root.TryGetProperty("stages", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
@@ -99,6 +88,19 @@ public sealed class MapFileReader
         }
 
         return new MapData(file, name, stages, theme, hits, health);
+    }
+
+    /// <summary>A map's scale field (1 when absent); out of range it is a fault and clamped.</summary>
+    private float MapScale(JsonElement root, string field, string range)
+    {
+        float value = Number(root, field, "") ?? 1f;
+        if (value < MinHits || value > MaxHits)
+        {
+            Fault(field, $"{value} is out of range: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, range, MinHits, MaxHits));
+            value = Math.Clamp(value, MinHits, MaxHits);
+        }
+
+        return value;
     }
 
     private StageData ReadStage(JsonElement s, int index)

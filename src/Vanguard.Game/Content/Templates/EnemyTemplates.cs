@@ -86,13 +86,13 @@ public static class EnemyTemplates
         };
     }
 
-    /// <summary>Scales every attack of a freshly made <paramref name="enemy"/> by <paramref name="hits"/> and its health by <paramref name="health"/> (a map's scales).</summary>
     /// <summary>
     /// An amount scaled by a map's factor, kept whole (at least 1): the damage numbers and health bars show whole
     /// numbers, and the balance report tells the kinds apart by these exact amounts.
     /// </summary>
     public static float Scaled(float amount, float factor) => factor == 1f ? amount : MathF.Max(1f, MathF.Round(amount * factor, MidpointRounding.AwayFromZero));
 
+    /// <summary>Scales every attack of a freshly made <paramref name="enemy"/> by <paramref name="hits"/> and its health by <paramref name="health"/> (a map's scales).</summary>
     public static void Scale(SceneObject enemy, float hits, float health)
     {
         if (health != 1f && enemy.GetComponentInChildren<HP>(includeInactive: true) is HP hp)
