@@ -49,6 +49,13 @@ public static class EnemiesBench
         Console.WriteLine($"  cost ratio 500 / 250 soldiers: {half.MeanMs / quarter.MeanMs:F2} (mean), {half.MedianMs / quarter.MedianMs:F2} (median)");
     }
 
+    /// <summary>One size once, longer: for a profiler's view of one crowd.</summary>
+    public static void Single(int soldiers)
+    {
+        Console.WriteLine($"enemies: {soldiers} soldiers awake and chasing on a 90 x 90 yard with 30 walls");
+        Measure(soldiers, warm: Warm, ticks: 3000, print: true);
+    }
+
     private static Result Quietest(Result a, Result b) => new(Math.Min(a.MeanMs, b.MeanMs), Math.Min(a.MedianMs, b.MedianMs));
 
     internal readonly record struct Result(double MeanMs, double MedianMs);

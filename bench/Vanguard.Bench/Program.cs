@@ -11,6 +11,8 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["combat"] = CombatBench.Run,
     ["costs"] = CostsBench.Run,
     ["enemies"] = EnemiesBench.Run,
+    ["enemies-250"] = () => EnemiesBench.Single(250),
+    ["enemies-500"] = () => EnemiesBench.Single(500),
     ["tweens"] = TweenBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,

@@ -9,16 +9,75 @@ public sealed partial class Animator
 {
     internal int BoneChannel(string name)
     {
-        if (_boneIndex.TryGetValue(name, out int i))
+        // Clips name their bones with literals and write them in the same order every frame: the entry after the
+        // last one found is nearly always the one asked for, compared by reference. In a crowd of figures the
+        // hashed lookup of every write was the largest single cost of posing.
+        int k = _lastName + 1;
+        if (k >= _nameCount)
         {
-            if (i >= 0)
-            {
-                RefreshBone(i, name);
-            }
-
-            return i;
+            k = 0;
         }
 
+        int i;
+        if (k < _nameCount && ReferenceEquals(_names[k].Name, name))
+        {
+            _lastName = k;
+            i = _names[k].Index;
+        }
+        else if (!_boneIndex.TryGetValue(name, out i))
+        {
+            i = BindBone(name);
+            RememberName(name, i);
+            return i;
+        }
+        else
+        {
+            RememberName(name, i);
+        }
+
+        if (i >= 0)
+        {
+            RefreshBone(i, name);
+        }
+
+        return i;
+    }
+
+    private NameSlot[] _names = new NameSlot[16];
+    private int _nameCount;
+    private int _lastName = -1;
+
+    private struct NameSlot
+    {
+        public string Name;
+        public int Index;
+    }
+
+    // Notes where a name was asked for by reference, so the next frame's writes in the same order find it at once.
+    private void RememberName(string name, int index)
+    {
+        for (int k = 0; k < _nameCount; k++)
+        {
+            if (ReferenceEquals(_names[k].Name, name))
+            {
+                _lastName = k;
+                return;
+            }
+        }
+
+        if (_nameCount == _names.Length)
+        {
+            // Names built at run time would fill it without end: past its size, only the hashed table answers.
+            _lastName = -1;
+            return;
+        }
+
+        _names[_nameCount] = new NameSlot { Name = name, Index = index };
+        _lastName = _nameCount++;
+    }
+
+    private int BindBone(string name)
+    {
         if (!_bonesSized)
         {
             SizeBoneTables();
@@ -36,7 +95,7 @@ public sealed partial class Animator
             Array.Resize(ref _bones, _bones.Length * 2);
         }
 
-        i = _boneCount++;
+        int i = _boneCount++;
         _bones[i] = NewChannel(bone);
         _boneIndex[name] = i;
         return i;
@@ -132,6 +191,13 @@ public sealed partial class Animator
     private void RefreshBone(int i, string name)
     {
         ref BoneSlot b = ref _bones[i];
+        // Once a pose is enough: models are swapped between frames, and a bone's object is a cache miss away.
+        if (b.Checked == _poseStamp)
+        {
+            return;
+        }
+
+        b.Checked = _poseStamp;
         if (b.Bone != null && b.Bone.SceneObject.ActiveInHierarchy)
         {
             return;

@@ -5,8 +5,11 @@ namespace Vanguard.Engine.Animation;
 // Animator: sampling the layers into the channels, blending them, and writing or restoring the figure's pose.
 public sealed partial class Animator
 {
+    private int _poseStamp = 1;
+
     private void Pose()
     {
+        _poseStamp++;
         for (int i = 0; i < _boneCount; i++)
         {
             ref BoneSlot b = ref _bones[i];

@@ -164,6 +164,8 @@ public sealed partial class Animator : Component
         RestoreRest();
         _boneIndex.Clear();
         _boneCount = 0;
+        _nameCount = 0;
+        _lastName = -1;
         _floatIndex.Clear();
         _floatCount = 0;
     }
@@ -322,6 +324,7 @@ public sealed partial class Animator : Component
         public bool UsesRot;
         public bool UsesPos;
         public bool UsesScale;
+        public int Checked;
     }
 
     private struct FloatSlot

@@ -20,6 +20,9 @@ public abstract class Collider : Component
     // Wiring owned by the physics world; null while the collider is out of it.
     internal ColliderShape? Shape;
     internal Jitter2.Dynamics.RigidBody? Body;
+
+    /// <summary>The trigger index's mark of the last query that found this collider (each is reported once).</summary>
+    internal int IndexStamp;
     internal Rigidbody? Attached;
     internal PhysicsWorld? World;
     internal int WorldSlot = -1;
@@ -66,7 +69,7 @@ public abstract class Collider : Component
                 return (Transform.Position, Transform.Position);
             }
 
-            Jitter2.LinearMath.JBoundingBox box = Shape.WorldBoundingBox;
+            Jitter2.LinearMath.JBoundingBox box = Shape.Box;
             return (box.Min, box.Max);
         }
     }

@@ -47,6 +47,41 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
+    /// <summary>
+    /// A trigger's shape rides no body: the world places it where its collider's object stands (see
+    /// <see cref="PhysicsWorld"/>'s triggers), so that the engine's search tree never carries it.
+    /// </summary>
+    internal bool Free => RigidBody == null;
+
+    private JVector _freePosition;
+    private JQuaternion _freeOrientation = JQuaternion.Identity;
+    private JBoundingBox _freeBox;
+
+    /// <summary>Puts a free shape's frame at <paramref name="position"/>, turned by <paramref name="orientation"/>.</summary>
+    internal void Place(in JVector position, in JQuaternion orientation)
+    {
+        _freePosition = position;
+        _freeOrientation = orientation;
+        CalculateBoundingBox(orientation, position, out _freeBox);
+    }
+
+    /// <summary>The shape's world box, wherever it is kept.</summary>
+    internal JBoundingBox Box => RigidBody is { } ? WorldBoundingBox : _freeBox;
+
+    /// <summary>The frame the shape's own offset and turn are measured in: its body's, or where a free shape was placed.</summary>
+    internal void Pose(out JQuaternion orientation, out JVector position)
+    {
+        if (RigidBody is { } body)
+        {
+            orientation = body.Orientation;
+            position = body.Position;
+            return;
+        }
+
+        orientation = _freeOrientation;
+        position = _freePosition;
+    }
+
     /// <summary>Offset of the shape from its body's origin, in the body's frame.</summary>
     public Vector3 LocalTranslation { get; }
 

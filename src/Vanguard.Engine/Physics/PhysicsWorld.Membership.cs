@@ -36,6 +36,12 @@ public sealed partial class PhysicsWorld
 
         Transform t = c.Transform;
         Vector3 scale = Vector3.Abs(t.LossyScale);
+        if (c.IsTrigger && c is not CharacterController)
+        {
+            AddTrigger(c, t, scale);
+            return;
+        }
+
         RigidBody body;
         Rigidbody? rb = null;
         Vector3 translation;
@@ -104,6 +110,38 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A trigger stays out of the physics engine: its shape rides no body and sits in no search tree of the
+    /// engine's, placed where its object stands and found through the world's own trigger index. In a crowd the
+    /// engine's tree re-sorted every walking figure's strike range and locator each few frames and looked for
+    /// their new overlaps, only for the pair filter to drop them all. Its body (if any) still hears its pairs.
+    /// </summary>
+    private void AddTrigger(Collider c, Transform t, Vector3 scale)
+    {
+        Rigidbody? rb = FindRigidbody(c);
+        if (rb != null)
+        {
+            Add(rb, rebind: false);
+        }
+
+        RigidBodyShape primitive = c.CreatePrimitive(scale, out Vector3 extents);
+        var shape = new ColliderShape(c, primitive, c.LocalCenter * t.LossyScale, Quaternion.Identity, extents);
+        shape.Place(t.Position, t.Rotation);
+        c.Shape = shape;
+        c.Body = null;
+        c.Attached = rb;
+        c.World = this;
+        c.SyncedMatrix = t.LocalToWorldMatrix;
+        c.SyncedScale = scale;
+        c.OnMoved ??= MovedHandler(c);
+        t.Moved += c.OnMoved;
+        c.WorldSlot = _colliders.Count;
+        _colliders.Add(c);
+        c.TriggerSlot = _triggers.Count;
+        _triggers.Add(c);
+        _triggerIndexStale = true;
+    }
+
     // A method of its own: a lambda capturing the parameter inside Add would allocate its closure on every call.
     private static Action MovedHandler(Collider c) => () => c.World?.QueueMoved(c);
 
@@ -138,8 +176,13 @@ public sealed partial class PhysicsWorld
             RemoveSwap(_characters, cc, ref cc.CharacterSlot, static x => ref x.CharacterSlot);
         }
 
-        RigidBody body = c.Body!;
-        if (c.Attached == null)
+        RigidBody? body = c.Body;
+        if (body == null)
+        {
+            // A trigger: nothing of it is in the engine.
+            _triggerIndexStale = true;
+        }
+        else if (c.Attached == null)
         {
             _world.Remove(body);
         }
@@ -178,9 +221,10 @@ public sealed partial class PhysicsWorld
         RemoveSwap(_triggers, c, ref c.TriggerSlot, static x => ref x.TriggerSlot);
         c.Parked = true;
         _parkedColliders++;
+        _triggerIndexStale |= c.Body == null;
         if (c.Attached == null)
         {
-            c.Body!.ClearContactCache();
+            c.Body?.ClearContactCache();
         }
     }
 
@@ -204,7 +248,7 @@ public sealed partial class PhysicsWorld
         SyncCollider(c);
         if (c.World == this && c.Attached == null)
         {
-            c.Body!.SetActivationState(true);
+            c.Body?.SetActivationState(true);
         }
     }
 

@@ -51,12 +51,21 @@ public sealed partial class PhysicsWorld
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin, dir, _rayPre, _rayPostFirst, out proxy, out normal, out lambda)
             : tree.RayCast(origin, dir, maxDistance, _rayPre, _rayPostFirst, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape)
+        ColliderShape? shape = found ? proxy as ColliderShape : null;
+        Vector3 n = normal;
+        float best = shape != null ? lambda : float.PositiveInfinity;
+        if (includeTriggers && NearestTriggerOnRay(origin, dir, maxDistance, ref best, out ColliderShape? trigger, out Vector3 tn))
+        {
+            shape = trigger;
+            n = tn;
+        }
+
+        if (shape == null)
         {
             return false;
         }
 
-        hit = MakeHit(shape, origin, dir, normal, lambda);
+        hit = MakeHit(shape, origin, dir, n, best);
         return true;
     }
 
@@ -97,6 +106,11 @@ public sealed partial class PhysicsWorld
             _allHits = null;
         }
 
+        if (includeTriggers)
+        {
+            AllTriggersOnRay(origin, dir, maxDistance, results);
+        }
+
         SortByDistance(results);
         return results.Count;
     }
@@ -121,6 +135,11 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(c - new JVector(r), c + new JVector(r));
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
+        if (includeTriggers)
+        {
+            QueryTriggers(box, _candidates);
+        }
+
         PairsTested += _candidates.Count;
         foreach (IDynamicTreeProxy p in _candidates)
         {
@@ -184,9 +203,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Exact sphere test against the three primitive kinds, in the shape's own frame.</summary>
     private static bool SphereOverlaps(ColliderShape shape, Vector3 center, float radius)
     {
-        RigidBody body = shape.RigidBody!;
-        Quaternion bq = body.Orientation;
-        Vector3 shapeCentre = (Vector3)body.Position + Vector3.Transform(shape.LocalTranslation, bq);
+        shape.Pose(out JQuaternion pose, out JVector at);
+        Quaternion bq = pose;
+        Vector3 shapeCentre = (Vector3)at + Vector3.Transform(shape.LocalTranslation, bq);
         Vector3 e = shape.Extents;
         if (shape.Owner is SphereCollider)
         {

@@ -62,6 +62,13 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        if (c.Body == null)
+        {
+            c.Shape!.Place(t.Position, t.Rotation);
+            _triggerIndexStale = true;
+            return;
+        }
+
         if (c.Attached == null)
         {
             // Each write updates the search tree: write only what changed (most movers never turn).

@@ -32,13 +32,20 @@ public sealed partial class PhysicsWorld
         bool found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.SweepCastSphere(radius, from, jd, _sweepPre, _solidPost, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
             : _world.DynamicTree.SweepCastSphere(radius, from, jd, maxDistance, _sweepPre, _solidPost, out proxy, out _, out pointB, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape)
+        found = found && proxy is ColliderShape;
+        if (found)
         {
-            return false;
+            hit = MakeSweepHit((ColliderShape)proxy!, pointB, normal, lambda);
         }
 
-        hit = MakeSweepHit(shape, pointB, normal, lambda);
-        return true;
+        float best = found ? lambda : float.PositiveInfinity;
+        if (includeTriggers && SweepTriggers(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, radius, origin, dir, maxDistance, null, ref best, out RaycastHit nearer))
+        {
+            hit = nearer;
+            found = true;
+        }
+
+        return found;
     }
 
     /// <summary>
@@ -73,6 +80,12 @@ public sealed partial class PhysicsWorld
             _allHits = null;
         }
 
+        if (includeTriggers)
+        {
+            float unused = float.PositiveInfinity;
+            SweepTriggers(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, radius, origin, dir, maxDistance, results, ref unused, out _);
+        }
+
         SortByDistance(results);
         return results.Count;
     }
@@ -97,13 +110,20 @@ public sealed partial class PhysicsWorld
         bool found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, from, jd, _sweepPre, _solidPost, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
             : _world.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, from, jd, maxDistance, _sweepPre, _solidPost, out proxy, out _, out pointB, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape)
+        found = found && proxy is ColliderShape;
+        if (found)
         {
-            return false;
+            hit = MakeSweepHit((ColliderShape)proxy!, pointB, normal, lambda);
         }
 
-        hit = MakeSweepHit(shape, pointB, normal, lambda);
-        return true;
+        float best = found ? lambda : float.PositiveInfinity;
+        if (includeTriggers && SweepTriggers(SupportPrimitives.CreateCapsule(radius, halfLength), orientation, radius + halfLength, centre, dir, maxDistance, null, ref best, out RaycastHit nearer))
+        {
+            hit = nearer;
+            found = true;
+        }
+
+        return found;
     }
 
     /// <summary>Every collider the capsule sweep meets, nearest first, into <paramref name="results"/> (cleared first); returns how many.</summary>
@@ -135,6 +155,12 @@ public sealed partial class PhysicsWorld
         finally
         {
             _allHits = null;
+        }
+
+        if (includeTriggers)
+        {
+            float unused = float.PositiveInfinity;
+            SweepTriggers(SupportPrimitives.CreateCapsule(radius, halfLength), orientation, radius + halfLength, centre, dir, maxDistance, results, ref unused, out _);
         }
 
         SortByDistance(results);
@@ -174,6 +200,11 @@ public sealed partial class PhysicsWorld
         uint bits = (mask ?? LayerMask.All).Bits;
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
+        if (includeTriggers)
+        {
+            QueryTriggers(box, _candidates);
+        }
+
         PairsTested += _candidates.Count;
         foreach (IDynamicTreeProxy p in _candidates)
         {
@@ -182,9 +213,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            Jitter2.Dynamics.RigidBody body = shape.RigidBody!;
-            JQuaternion bq = body.Orientation;
-            JVector bp = body.Position;
+            shape.Pose(out JQuaternion bq, out JVector bp);
             if (NarrowPhase.Overlap(probe, shape, jq, bq, c, bp))
             {
                 results.Add(shape.Owner);

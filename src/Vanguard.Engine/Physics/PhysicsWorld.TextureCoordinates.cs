@@ -14,9 +14,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Where on the shape's surface a world point lies, 0..1 per axis.</summary>
     private static Vector2 TextureCoordAt(ColliderShape shape, Vector3 point, Vector3 normal)
     {
-        RigidBody body = shape.RigidBody!;
-        Quaternion toShape = Quaternion.Inverse(Quaternion.Normalize((Quaternion)body.Orientation * shape.LocalRotation));
-        Vector3 centre = (Vector3)body.Position + Vector3.Transform(shape.LocalTranslation, (Quaternion)body.Orientation);
+        shape.Pose(out JQuaternion bq, out JVector bp);
+        Quaternion toShape = Quaternion.Inverse(Quaternion.Normalize((Quaternion)bq * shape.LocalRotation));
+        Vector3 centre = (Vector3)bp + Vector3.Transform(shape.LocalTranslation, (Quaternion)bq);
         Vector3 p = Vector3.Transform(point - centre, toShape);
         Vector3 n = Vector3.Transform(normal, toShape);
         Vector3 e = Vector3.Max(shape.Extents, new Vector3(MinExtent));

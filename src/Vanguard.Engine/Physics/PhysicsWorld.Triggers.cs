@@ -19,9 +19,10 @@ public sealed partial class PhysicsWorld
     private HashSet<TriggerPair> _currentSet = new(256);
     private int _triggerStep;
 
-    // This step's live colliders by layer, so a trigger that meets only thinly peopled layers (a strike range
-    // meets the one player) tests those few instead of querying the tree through a crowd.
+    // This step's live solid colliders and triggers by layer, so a trigger that meets only thinly peopled layers
+    // (a strike range meets the one player) tests those few instead of querying through a crowd.
     private readonly List<Collider>[] _byLayer = CreateLayerLists();
+    private readonly List<Collider>[] _triggersByLayer = CreateLayerLists();
 
     /// <summary>At most this many colliders on a trigger's layers are tested one by one instead of querying the tree.</summary>
     private const int SparseLayerLimit = 16;
@@ -55,26 +56,27 @@ public sealed partial class PhysicsWorld
 
             ColliderShape ts = t.Shape!;
             uint meets = CollisionMatrix.MaskFor(t.Layer).Bits;
+            JBoundingBox box = ts.Box;
             _candidates.Clear();
-            if (CountOn(meets) <= SparseLayerLimit)
+
+            // Solid colliders from the engine's tree, triggers from the world's own index; a thinly peopled set of
+            // layers (a strike range meets the one player) is tested one by one instead.
+            if (CountOn(_byLayer, meets) <= SparseLayerLimit)
             {
-                JBoundingBox box = ts.WorldBoundingBox;
-                for (uint bits = meets; bits != 0; bits &= bits - 1)
-                {
-                    List<Collider> on = _byLayer[System.Numerics.BitOperations.TrailingZeroCount(bits)];
-                    for (int k = 0; k < on.Count; k++)
-                    {
-                        ColliderShape os = on[k].Shape!;
-                        if (!JBoundingBox.Disjoint(box, os.WorldBoundingBox))
-                        {
-                            _candidates.Add(os);
-                        }
-                    }
-                }
+                AddOverlapping(_byLayer, meets, box);
             }
             else
             {
-                tree.Query(_candidates, ts.WorldBoundingBox);
+                tree.Query(_candidates, box);
+            }
+
+            if (CountOn(_triggersByLayer, meets) <= SparseLayerLimit)
+            {
+                AddOverlapping(_triggersByLayer, meets, box);
+            }
+            else
+            {
+                QueryTriggers(box, _candidates);
             }
 
             PairsTested += _candidates.Count;
@@ -87,6 +89,7 @@ public sealed partial class PhysicsWorld
         for (int l = 0; l < _byLayer.Length; l++)
         {
             _byLayer[l].Clear();
+            _triggersByLayer[l].Clear();
         }
 
         // Swap first: callbacks may disable or destroy colliders, which only ever affects the next step's pairs.
@@ -115,9 +118,7 @@ public sealed partial class PhysicsWorld
 
     private void TestCandidates(Collider t, ColliderShape ts)
     {
-        RigidBody tb = ts.RigidBody!;
-        JQuaternion tq = tb.Orientation;
-        JVector tp = tb.Position;
+        ts.Pose(out JQuaternion tq, out JVector tp);
         int tLayer = t.Layer;
         foreach (IDynamicTreeProxy p in _candidates)
         {
@@ -138,9 +139,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            RigidBody ob = os.RigidBody!;
-            JQuaternion oq = ob.Orientation;
-            JVector op = ob.Position;
+            os.Pose(out JQuaternion oq, out JVector op);
             if (NarrowPhase.Overlap(ts, os, tq, oq, tp, op))
             {
                 _currentSet.Add(pair);
@@ -167,6 +166,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _byLayer.Length; i++)
         {
             _byLayer[i].Clear();
+            _triggersByLayer[i].Clear();
         }
 
         for (int i = 0; i < _colliders.Count; i++)
@@ -174,18 +174,35 @@ public sealed partial class PhysicsWorld
             Collider c = _colliders[i];
             if (c.IsAlive && !c.Parked && c.Shape != null)
             {
-                _byLayer[c.Layer & 31].Add(c);
+                (c.Shape.Free ? _triggersByLayer : _byLayer)[c.Layer & 31].Add(c);
             }
         }
     }
 
-    /// <summary>How many live colliders stand on the layers of <paramref name="mask"/>.</summary>
-    private int CountOn(uint mask)
+    /// <summary>Adds the colliders of <paramref name="lists"/> on the layers of <paramref name="mask"/> whose boxes meet <paramref name="box"/>.</summary>
+    private void AddOverlapping(List<Collider>[] lists, uint mask, in JBoundingBox box)
+    {
+        for (uint bits = mask; bits != 0; bits &= bits - 1)
+        {
+            List<Collider> on = lists[System.Numerics.BitOperations.TrailingZeroCount(bits)];
+            for (int k = 0; k < on.Count; k++)
+            {
+                ColliderShape os = on[k].Shape!;
+                if (!JBoundingBox.Disjoint(box, os.Box))
+                {
+                    _candidates.Add(os);
+                }
+            }
+        }
+    }
+
+    /// <summary>How many live colliders of <paramref name="lists"/> stand on the layers of <paramref name="mask"/> (counting stops past the sparse limit).</summary>
+    private static int CountOn(List<Collider>[] lists, uint mask)
     {
         int count = 0;
         for (uint bits = mask; bits != 0; bits &= bits - 1)
         {
-            count += _byLayer[System.Numerics.BitOperations.TrailingZeroCount(bits)].Count;
+            count += lists[System.Numerics.BitOperations.TrailingZeroCount(bits)].Count;
             if (count > SparseLayerLimit)
             {
                 break;

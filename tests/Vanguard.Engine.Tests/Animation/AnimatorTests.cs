@@ -302,6 +302,47 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Bones_named_by_strings_built_each_frame_and_more_bones_than_the_name_cache_holds_are_all_posed()
+    {
+        (Engine engine, _) = NewEngine();
+        var root = new SceneObject("Crowd member");
+        var bones = new List<Transform>();
+        for (int i = 0; i < 24; i++)
+        {
+            bones.Add(new SceneObject($"Bone{i}", root.Transform).Transform);
+        }
+
+        // Even bones by names made afresh every frame (never the same string object), odd ones by kept names,
+        // in an order that changes every frame.
+        string[] kept = Enumerable.Range(0, 24).Select(i => $"Bone{i}").ToArray();
+        int frame = 0;
+        var clip = new AnimationClip("many", 1f, true, (pose, _) =>
+        {
+            frame++;
+            for (int k = 0; k < 24; k++)
+            {
+                int i = (k + frame) % 24;
+                string name = i % 2 == 0 ? string.Concat("Bone", i.ToString(System.Globalization.CultureInfo.InvariantCulture)) : kept[i];
+                pose.Rotate(name, 0f, i + 1f, 0f);
+            }
+        });
+        var c = new AnimatorController("Crowd");
+        c.AddLayer("Base").AddState("pose", clip);
+        Animator a = root.AddComponent<Animator>();
+        a.Controller = c;
+        engine.AddToScene(root);
+
+        engine.StepFrames(3);
+        a.Rebind();
+        engine.StepFrames(3);
+
+        for (int i = 0; i < 24; i++)
+        {
+            Assert.Equal(i + 1f, YawOf(bones[i]), 1);
+        }
+    }
+
+    [Fact]
     public void Unknown_parameters_and_states_are_logged_once_and_change_nothing()
     {
         (Engine engine, CapturingLog log) = NewEngine();

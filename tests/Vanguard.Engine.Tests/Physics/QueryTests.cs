@@ -195,6 +195,65 @@ public class QueryTests
         Assert.Same(below, h.Collider);
     }
 
+    public static TheoryData<string> TriggerQueries => new() { "Raycast", "RaycastAll", "SphereCast", "SphereCastAll", "CapsuleCast", "CapsuleCastAll", "OverlapSphere", "OverlapBox" };
+
+    [Theory]
+    [MemberData(nameof(TriggerQueries))]
+    public void A_query_asking_for_triggers_finds_one_where_its_moving_body_has_carried_it_and_only_when_asked(string query)
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var body = new SceneObject("body") { Layer = PhysicsLayers.Enemy };
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        var child = new SceneObject("range", body.Transform) { Layer = PhysicsLayers.Trigger };
+        child.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        SphereCollider range = child.AddComponent<SphereCollider>();
+        range.IsTrigger = true;
+        range.Radius = 0.5f;
+        engine.AddToScene(body);
+        engine.Steps(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            body.Transform.Position = new Vector3(i, 0f, 0f);
+            engine.Steps(1);
+        }
+
+        Collider? Find(float x, bool triggers)
+        {
+            var hits = new List<RaycastHit>();
+            var found = new List<Collider>();
+            Vector3 side = new(x, 1f, -5f);
+            RaycastHit hit;
+            switch (query)
+            {
+                case "Raycast":
+                    return engine.Physics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, out hit, 20f, includeTriggers: triggers) ? hit.Collider : null;
+                case "RaycastAll":
+                    engine.Physics.RaycastAll(new Vector3(x, 10f, 0f), -Vector3.UnitY, hits, 20f, includeTriggers: triggers);
+                    return hits.Count > 0 ? hits[0].Collider : null;
+                case "SphereCast":
+                    return engine.Physics.SphereCast(side, 0.2f, Vector3.UnitZ, out hit, 10f, includeTriggers: triggers) ? hit.Collider : null;
+                case "SphereCastAll":
+                    engine.Physics.SphereCastAll(side, 0.2f, Vector3.UnitZ, hits, 10f, includeTriggers: triggers);
+                    return hits.Count > 0 ? hits[0].Collider : null;
+                case "CapsuleCast":
+                    return engine.Physics.CapsuleCast(side - Vector3.UnitY, side + Vector3.UnitY, 0.2f, Vector3.UnitZ, out hit, 10f, includeTriggers: triggers) ? hit.Collider : null;
+                case "CapsuleCastAll":
+                    engine.Physics.CapsuleCastAll(side - Vector3.UnitY, side + Vector3.UnitY, 0.2f, Vector3.UnitZ, hits, 10f, includeTriggers: triggers);
+                    return hits.Count > 0 ? hits[0].Collider : null;
+                case "OverlapSphere":
+                    engine.Physics.OverlapSphere(new Vector3(x + 0.6f, 1f, 0f), 0.2f, found, includeTriggers: triggers);
+                    return found.Count > 0 ? found[0] : null;
+                default:
+                    engine.Physics.OverlapBox(new Vector3(x + 0.6f, 1f, 0f), new Vector3(0.2f), Quaternion.Identity, found, includeTriggers: triggers);
+                    return found.Count > 0 ? found[0] : null;
+            }
+        }
+
+        Assert.Same(range, Find(10f, triggers: true));
+        Assert.Null(Find(10f, triggers: false));
+        Assert.Null(Find(0f, triggers: true));
+    }
+
     [Fact]
     public void TriggersAreSkippedUnlessAsked()
     {

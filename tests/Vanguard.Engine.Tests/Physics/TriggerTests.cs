@@ -83,6 +83,88 @@ public class TriggerTests
         }
     }
 
+    [Theory]
+    // Few triggers on the layers a trigger meets are tested one by one; a crowd goes through the trigger index.
+    [InlineData(8)]
+    [InlineData(300)]
+    public void A_range_moving_through_a_walking_crowd_of_triggers_holds_exactly_the_ones_its_shape_meets(int members)
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var random = new Random(7);
+
+        // Each member is a locator on a child of a kinematic body, as an enemy carries one.
+        var bodies = new List<SceneObject>();
+        for (int i = 0; i < members; i++)
+        {
+            var body = new SceneObject($"body{i}") { Layer = PhysicsLayers.Enemy };
+            body.Transform.Position = i == 0 ? new Vector3(-20f, 0f, -20f) : new Vector3(random.NextSingle() * 60f - 30f, 0f, random.NextSingle() * 60f - 30f);
+            body.AddComponent<Rigidbody>().IsKinematic = true;
+            var locator = new SceneObject($"m{i}", body.Transform) { Layer = PhysicsLayers.EnemyLocator };
+            locator.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            SphereCollider volume = locator.AddComponent<SphereCollider>();
+            volume.IsTrigger = true;
+            volume.Radius = 0.5f;
+            engine.AddToScene(body);
+            bodies.Add(body);
+        }
+
+        // A zone wider than the index lists apart, and the range that sweeps the yard.
+        BoxCollider zone = engine.Box("zone", new Vector3(-20f, 1f, -20f), new Vector3(30f, 2f, 30f), PhysicsLayers.Trigger);
+        zone.IsTrigger = true;
+        OverlapSet zoneSet = zone.SceneObject.AddComponent<OverlapSet>();
+        SphereCollider range = engine.Sphere("range", new Vector3(-30f, 1f, 0f), 4f, PhysicsLayers.Trigger);
+        range.IsTrigger = true;
+        OverlapSet rangeSet = range.SceneObject.AddComponent<OverlapSet>();
+
+        int compared = 0;
+        int inZone = 0;
+        for (int step = 0; step < 120; step++)
+        {
+            foreach (SceneObject body in bodies)
+            {
+                body.Transform.Position += new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 0.6f;
+            }
+
+            range.Transform.Position = new Vector3(-30f + step * 0.5f, 1f, 10f * MathF.Sin(step * 0.1f));
+            engine.Steps(1);
+
+            Vector3 r = range.Transform.Position;
+            for (int i = 0; i < members; i++)
+            {
+                Vector3 m = bodies[i].Transform.Position + Vector3.UnitY;
+                float d = Vector3.Distance(m, r);
+
+                // Shapes within a few millimetres of touching may go either way.
+                if (MathF.Abs(d - 4.5f) > 0.01f)
+                {
+                    Assert.Equal(d < 4.5f, rangeSet.Inside.Contains($"m{i}"));
+                    compared++;
+                }
+
+                Vector3 outside = Vector3.Abs(m - zone.Transform.Position) - new Vector3(15f, 1f, 15f);
+                float gap = Vector3.Max(outside, Vector3.Zero).Length();
+                if (MathF.Max(outside.X, outside.Z) < -0.01f || gap > 0.51f)
+                {
+                    Assert.Equal(gap < 0.5f, zoneSet.Inside.Contains($"m{i}"));
+                    inZone += gap < 0.5f ? 1 : 0;
+                }
+            }
+        }
+
+        Assert.True(compared > members * 100);
+        Assert.True(inZone > 0);
+    }
+
+    /// <summary>The names of what is inside the trigger now, by its enters and exits.</summary>
+    private sealed class OverlapSet : Component
+    {
+        public HashSet<string> Inside { get; } = new();
+
+        protected internal override void OnTriggerEnter(Collider other) => Assert.True(Inside.Add(other.Name));
+
+        protected internal override void OnTriggerExit(Collider other) => Assert.True(Inside.Remove(other.Name));
+    }
+
     [Fact]
     public void EachColliderOfTheVisitorEntersSeparately()
     {
