@@ -89,6 +89,13 @@ public sealed class GameRig : IDisposable
         run.PlayerHP.godMode = true;
         _pools = Singleton<PoolManager>.Instance;
 
+        // The bot's status line every ten seconds is its own log for people watching a headless run, a string
+        // each time; the game a player runs has no bot, so it is left out of what is measured.
+        if (Engine.FindFirst<Vanguard.Game.Autoplay.AutoplayBot>() is { } bot)
+        {
+            bot.reportInterval = 0f;
+        }
+
         EnemyGroup group = roster.allGroups[0];
         Vector3 centre = run.Player.Transform.Position;
         if (Enemies > StageCrowd)

@@ -56,7 +56,8 @@ public class Bullet : Component
     /// <summary>Homing enabled.</summary>
     public bool AimingBullets = true;
 
-    private readonly List<Collider> overlapping = new();
+    // Room made with the round: a pooled round first fired into a crowd would otherwise grow it mid-fight.
+    private readonly List<Collider> overlapping = new(8);
     private DestroyAfterSeconds? lifetime;
     private bool checkStart;
     private Vector3 facedDir;

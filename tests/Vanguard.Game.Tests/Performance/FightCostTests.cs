@@ -8,15 +8,14 @@ namespace Vanguard.Game.Tests.Performance;
 public sealed class FightCostTests
 {
     [Fact]
-    public void The_quietest_of_three_steady_600_frame_windows_of_the_real_fight_allocates_under_one_kilobyte()
+    public void Once_warm_the_quietest_of_three_steady_600_frame_windows_of_the_real_fight_with_the_bot_playing_allocates_nothing()
     {
         using var world = new TestWorld();
         var rig = new FightRig(world, enemies: 25, bullets: 150);
 
-        // The bot's own finger work (presses and lets go, naming what it does) is not the game's; with the bot
-        // still and its finger lifted the player stands and fights: guns, rounds, hits, numbers, recovery, AI.
-        world.Engine.FindFirst<AutoplayBot>()!.Enabled = false;
-        world.Engine.Input.FeedMouse(System.Numerics.Vector2.Zero, primaryDown: false);
+        // The bot plays on (its finger, its goals, its steering); only its status line for people watching a
+        // headless run, a string every ten seconds, is not the game's.
+        world.Engine.FindFirst<AutoplayBot>()!.reportInterval = 0f;
         int hits = 0;
         foreach (HP hp in rig.Roster.AllEnemiesToHpMap.Values)
         {
@@ -39,7 +38,7 @@ public sealed class FightCostTests
 
         // Hundreds of hits a window: anything a hit allocates would pass the bound many times over.
         Assert.True(fewestHits > 300, $"the fight was not a fight: {fewestHits} hits in a window");
-        Assert.InRange(quietest, 0, 1024);
+        Assert.Equal(0, quietest);
     }
 
     [Fact]
