@@ -106,11 +106,12 @@ internal static class LitShader
         }
         """;
 
-    /// <summary>Blob shadows: the soft disc's alpha in black, fading into the fog like everything else, and no lighting.</summary>
+    /// <summary>Blob shadows: the soft disc's alpha (times the instance's darkness) in black, fading into the fog like everything else, and no lighting.</summary>
     public const string ShadowFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragPos;
+        in vec3 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -119,7 +120,8 @@ internal static class LitShader
         out vec4 finalColor;
         void main()
         {
-            float alpha = texture(texture0, fragTexCoord).a * colDiffuse.a;
+            // Each blob's darkness comes with its instance, in the colour's red.
+            float alpha = texture(texture0, fragTexCoord).a * colDiffuse.a * fragColor.r;
             if (alpha < 0.02) discard;
             finalColor = vec4(fogColor * smoothstep(fogRange.x, fogRange.y, length(viewPos - fragPos)), alpha);
         }

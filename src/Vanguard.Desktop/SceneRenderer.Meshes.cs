@@ -9,9 +9,10 @@ internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>
     /// Round meshes get more sides the larger they are on screen, so the outline strays from a true circle by at
-    /// most about half a pixel: n sides miss the circle by r (1 − cos(π / n)).
+    /// most about a pixel: n sides miss the circle by r (1 − cos(π / n)). Edges are not smoothed, so a stray of
+    /// under a pixel does not show, and each halving of it would double a sphere's triangles.
     /// </summary>
-    private const float OutlineErrorPixels = 0.5f;
+    private const float OutlineErrorPixels = 1f;
 
     // Sides of each level, coarsest first; the finest is also used for anything larger.
     internal static readonly int[] SphereSides = { 8, 12, 16, 24 };

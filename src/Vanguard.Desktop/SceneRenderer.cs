@@ -32,7 +32,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _batchList = new();
     // One batch per step of darkness (0.05 apart), since the instance colour cannot carry alpha.
-    private readonly Batch[] _shadows = Enumerable.Range(0, 21).Select(_ => new Batch(new BatchKey((int)PrimitiveMesh.Plane, null, Vector2.One, true))).ToArray();
+    // Every blob shadow in one instanced draw, each instance's darkness in its packed colour.
+    private readonly Batch _shadows = new(new BatchKey((int)PrimitiveMesh.Plane, null, Vector2.One, true));
     private ViewFrustum _frustum;
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly List<MeshRenderer> _glows = new();
@@ -237,10 +238,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             b.Count = 0;
         }
 
-        foreach (Batch b in _shadows)
-        {
-            b.Count = 0;
-        }
+        _shadows.Count = 0;
 
         _transparent.Clear();
         _glows.Clear();
@@ -322,14 +320,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void AddShadow(Vector3 at, float radius, float opacity)
     {
-        int step = (int)MathF.Round(Math.Clamp(opacity, 0f, 1f) * 20f);
-        if (step == 0 || radius <= 0f)
+        float darkness = Math.Clamp(opacity, 0f, 1f);
+        if (darkness < 0.5f / 255f || radius <= 0f)
         {
             return;
         }
 
         Matrix4x4 m = Matrix4x4.CreateScale(radius * 2.4f, 1f, radius * 2.4f) * Matrix4x4.CreateTranslation(at);
-        _shadows[step].Add(RaylibConvert.Matrix(m));
+        float pack = Pack(darkness, 0f);
+        _shadows.Add(Packed(RaylibConvert.Matrix(m), pack, pack, pack));
     }
 
     private void AddMesh(PrimitiveMesh mesh, EngineTexture? texture, Vector2 texScale, bool unlit, Matrix4x4 world, Color color, Color emission)
@@ -397,18 +396,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         _shadowProgram.SetBatch(true, Vector2.One);
         _material.Shader = _shadowProgram.Shader;
-        for (int step = 1; step < _shadows.Length; step++)
+        if (_shadows.Count > 0)
         {
-            Batch b = _shadows[step];
-            if (b.Count == 0)
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            fixed (Matrix4x4* items = _shadows.Items)
             {
-                continue;
-            }
-
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(0, 0, 0, (int)(step / 20f * 255f));
-            fixed (Matrix4x4* items = b.Items)
-            {
-                Raylib.DrawMeshInstanced(_meshes[_shadowMesh], _material, items, b.Count);
+                Raylib.DrawMeshInstanced(_meshes[_shadowMesh], _material, items, _shadows.Count);
             }
 
             DrawCallsLastFrame++;

@@ -36,6 +36,22 @@ internal sealed partial class UiRenderer
         Rlgl.End();
     }
 
+    /// <summary>
+    /// Segments per quarter-circle corner of <paramref name="radiusPx"/> pixels: the fewest that keep the curve
+    /// within half a pixel of a circle (a small bar's corner needs two, a large panel's up to ten). Every segment
+    /// is a triangle the software rasteriser sets up, and a crowd's health bars drew thousands.
+    /// </summary>
+    internal static int CornerSegments(float radiusPx)
+    {
+        if (!(radiusPx > 0.5f))
+        {
+            return 1;
+        }
+
+        float step = 2f * MathF.Acos(1f - (0.5f / radiusPx));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), 1, 10);
+    }
+
     private static float Roundness(float radiusPx, Rectangle rec)
     {
         float half = MathF.Min(rec.Width, rec.Height) * 0.5f;
@@ -58,7 +74,8 @@ internal sealed partial class UiRenderer
                 break;
             }
 
-            Raylib.DrawRectangleRounded(r, Roundness(radius + spread - inset, r), 10, c);
+            float corner = radius + spread - inset;
+            Raylib.DrawRectangleRounded(r, Roundness(corner, r), CornerSegments(corner), c);
         }
     }
 

@@ -324,12 +324,13 @@ internal sealed partial class UiRenderer : IDisposable
                 break;
             case SpriteShape.RoundedRectangle:
             {
-                float roundness = Roundness(sprite.CornerRadius * scale, rec);
+                float corner = sprite.CornerRadius * scale;
+                float roundness = Roundness(corner, rec);
                 if (color.A > 0f)
                 {
                     if (aligned)
                     {
-                        Raylib.DrawRectangleRounded(rec, roundness, 10, c);
+                        Raylib.DrawRectangleRounded(rec, roundness, CornerSegments(MathF.Min(corner, MathF.Min(rec.Width, rec.Height) * 0.5f)), c);
                     }
                     else
                     {
@@ -340,7 +341,8 @@ internal sealed partial class UiRenderer : IDisposable
                 if (outline > 0f && aligned)
                 {
                     var inner = new Rectangle(rec.X + outline * 0.5f, rec.Y + outline * 0.5f, rec.Width - outline, rec.Height - outline);
-                    Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(sprite.CornerRadius * scale - outline * 0.5f, inner), 10, outline, oc);
+                    float innerCorner = corner - (outline * 0.5f);
+                    Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(innerCorner, inner), CornerSegments(MathF.Min(innerCorner, MathF.Min(inner.Width, inner.Height) * 0.5f)), outline, oc);
                 }
 
                 break;

@@ -78,18 +78,39 @@ public class SceneMeshTests
 
     [Theory]
     [InlineData(3f, 8)]
-    [InlineData(10f, 12)]
-    [InlineData(20f, 16)]
+    [InlineData(10f, 8)]
+    [InlineData(20f, 12)]
+    [InlineData(40f, 16)]
     [InlineData(100f, 24)]
     [InlineData(float.MaxValue, 24)]
-    public void A_sphere_gets_the_fewest_sides_that_keep_its_outline_within_half_a_pixel(float pixels, int expected)
+    public void A_sphere_gets_the_fewest_sides_that_keep_its_outline_within_a_pixel(float pixels, int expected)
     {
         int sides = SceneRenderer.SidesFor(SceneRenderer.SphereSides, pixels);
 
         Assert.Equal(expected, sides);
         if (sides != SceneRenderer.SphereSides[^1])
         {
-            Assert.True(pixels * (1f - MathF.Cos(MathF.PI / sides)) <= 0.5f);
+            Assert.True(pixels * (1f - MathF.Cos(MathF.PI / sides)) <= 1f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(4f, 2)]
+    [InlineData(12f, 3)]
+    [InlineData(40f, 5)]
+    [InlineData(5000f, 10)]
+    public void A_rounded_corner_gets_the_fewest_segments_that_keep_it_within_half_a_pixel_of_a_circle(float radiusPixels, int expected)
+    {
+        int segments = UiRenderer.CornerSegments(radiusPixels);
+
+        Assert.Equal(expected, segments);
+        if (segments is > 1 and < 10)
+        {
+            // Each chord spans a quarter turn over the segments; it strays r (1 - cos(half its angle)) from the arc.
+            float half = MathF.PI / 4f / segments;
+            Assert.True(radiusPixels * (1f - MathF.Cos(half)) <= 0.5f);
+            Assert.True(radiusPixels * (1f - MathF.Cos(MathF.PI / 4f / (segments - 1))) > 0.5f);
         }
     }
 
