@@ -94,7 +94,7 @@ public static class GameBench
         Console.WriteLine(
             $"  stress {scale:0.##}x ({rig.LivingEnemies} enemies, {ActiveBullets(rig)} bullets in flight): median {median:F2} ms, " +
             $"p90 {times[(int)(frames * 0.9)]:F2} ms per frame, {(double)bytes / frames:F0} B/frame ({frames} frames); per frame: " +
-            $"{pairs / frames} trigger pairs tested, {expanded / frames} path cells expanded, {sight / frames} sight cells walked");
+            $"{pairs / frames} trigger pairs tested, {expanded / frames} path cells expanded, {sight / frames} sight cells walked, {rig.Engine.Physics.BroadPhasePairCount} broad-phase pairs at the end");
         PrintErrors(rig);
         return median;
     }

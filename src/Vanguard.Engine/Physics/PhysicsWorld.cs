@@ -100,6 +100,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Overlapping trigger pairs found by the last step.</summary>
     public int TriggerPairCount => _lastPairs.Count;
 
+    /// <summary>Entries in the broad phase's table of shape pairs it tests each step (stale ones included until pruned).</summary>
+    public int BroadPhasePairCount => _disposed ? 0 : _world.DynamicTree.HashSetInfo.Count;
+
     public void Dispose()
     {
         if (_disposed)
