@@ -56,16 +56,21 @@ public static class GameBench
 
     public static void Stress()
     {
-        // Each load is measured three times, alternating, and the quietest run counts: a shared machine only adds time.
-        double one = double.MaxValue;
-        double two = double.MaxValue;
-        for (int run = 0; run < 3; run++)
+        // Each load is measured five times, alternating. A shared machine only adds time, so the quietest run is
+        // the best guess at each cost; but one lucky run of one load moves that ratio, so the ratio of the runs'
+        // middles is printed too.
+        var one = new List<double>();
+        var two = new List<double>();
+        for (int run = 0; run < 5; run++)
         {
-            one = Math.Min(one, StressRun(1));
-            two = Math.Min(two, StressRun(2));
+            one.Add(StressRun(1));
+            two.Add(StressRun(2));
         }
 
-        Console.WriteLine($"  stress quietest medians: 1x {one:F2} ms/frame, 2x {two:F2} ms/frame; ratio 2x / 1x {two / one:F2}");
+        one.Sort();
+        two.Sort();
+        Console.WriteLine($"  stress quietest medians: 1x {one[0]:F2} ms/frame, 2x {two[0]:F2} ms/frame; ratio 2x / 1x {two[0] / one[0]:F2}");
+        Console.WriteLine($"  stress middle runs: 1x {one[2]:F2} ms/frame, 2x {two[2]:F2} ms/frame; ratio 2x / 1x {two[2] / one[2]:F2}");
     }
 
     /// <summary>Median ms per frame of the stress fight at <paramref name="scale"/> times the load.</summary>
