@@ -355,51 +355,23 @@ public sealed partial class PhysicsWorld
         UpdateMass(rb);
         RefreshInterpolation(rb);
 
-        if (rebind)
+        if (!rebind)
         {
-            // Colliders already in the world under this object may have been static (or on an outer body) until
-            // now. They move onto the body when the world next catches up with the scene (before any step or
-            // query), not at once: a body is usually added and then set up (made kinematic), and a shape put on
-            // it while it was still dynamic would pair with everything it overlapped where it was made, entries
-            // the broad phase keeps and tests every step until they go stale.
-            _rebindQueue.Add(rb);
-        }
-    }
-
-    private readonly List<Rigidbody> _rebindQueue = new();
-
-    private void RebindPending()
-    {
-        int waiting = 0;
-        for (int q = 0; q < _rebindQueue.Count; q++)
-        {
-            Rigidbody rb = _rebindQueue[q];
-            if (rb.World != this)
-            {
-                continue;
-            }
-
-            // Put away before it was bound: its colliders join it once it is back.
-            if (rb.Parked)
-            {
-                _rebindQueue[waiting++] = rb;
-                continue;
-            }
-
-            _scratchColliders.Clear();
-            rb.SceneObject.GetComponentsInChildren(_scratchColliders);
-            foreach (Collider c in _scratchColliders)
-            {
-                if (c.World == this && c is not CharacterController && !ReferenceEquals(c.Attached, FindRigidbody(c)))
-                {
-                    Rebuild(c);
-                }
-            }
-
-            _scratchColliders.Clear();
+            return;
         }
 
-        _rebindQueue.RemoveRange(waiting, _rebindQueue.Count - waiting);
+        // Colliders already in the world under this object may have been static (or on an outer body) until now.
+        _scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(_scratchColliders);
+        foreach (Collider c in _scratchColliders)
+        {
+            if (c.World == this && c is not CharacterController && !ReferenceEquals(c.Attached, FindRigidbody(c)))
+            {
+                Rebuild(c);
+            }
+        }
+
+        _scratchColliders.Clear();
     }
 
     internal void Remove(Rigidbody rb)
@@ -487,9 +459,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The broad phase decides once, as a shape joins it, whether the shape's pairs are kept (only pairs with a
     /// dynamic body are). A body that changes between dynamic and kinematic has its shapes put in again so the
-    /// choice is made anew: a body made live and only then turned kinematic (an enemy built into a running scene)
-    /// kept every pair it met as a dynamic one, tens of thousands in a crowd, each tested every step until its
-    /// boxes parted; and a body turned dynamic while resting would not have met what it rests on.
+    /// choice is made anew: a kinematic box standing on the floor and made dynamic fell through it, its pair with
+    /// the floor never made. (Pairs made while dynamic leave with the shape only as the broad phase prunes them.)
     /// </summary>
     private void RefilterPairs(Rigidbody rb)
     {

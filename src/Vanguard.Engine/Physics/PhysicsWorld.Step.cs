@@ -19,8 +19,6 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        RebindPending();
-
         // Rebuilding a collider reads its transform, which can queue nothing new; the list only grows from game moves.
         for (int i = 0; i < _moved.Count; i++)
         {

@@ -172,8 +172,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// Which shape pairs the broad phase keeps in its pair table. Triggers find their pairs with queries of their
     /// own and never touch, and two static bodies never move into contact: in the table (which every moving body
-    /// updates each step) such pairs only cost, and a dense crowd made them most of it. Both facts are fixed for a
-    /// shape's life (a collider that turns into a trigger or gets a body is rebuilt as a new shape).
+    /// updates each step) such pairs only cost, and a dense crowd made them most of it. The choice is made as a shape
+    /// joins: a collider that turns into a trigger or gets a body is rebuilt as a new shape, and a body changing
+    /// between dynamic and kinematic has its shapes put in again. Pairs made while a body was dynamic stay in the
+    /// table until the broad phase prunes them, so a body is best made kinematic before its colliders join it.
     /// </summary>
     private static bool TreePairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {

@@ -37,6 +37,7 @@ public sealed class ObjectPool<T>
         MaxSize = maxSize;
         _inactive = new Stack<T>(defaultCapacity);
         _inPool = collectionCheck ? new HashSet<T>(defaultCapacity, ReferenceEqualityComparer.Instance) : null;
+        _room = defaultCapacity;
     }
 
     /// <summary>The most inactive instances kept.</summary>
@@ -62,10 +63,27 @@ public sealed class ObjectPool<T>
         {
             item = _create();
             CountAll++;
+            MakeRoomFor(CountAll);
         }
 
         _onGet?.Invoke(item);
         return item;
+    }
+
+    private int _room;
+
+    // Room to hold every item made, made as an item is made (itself an allocation): giving items back, in the
+    // middle of a fight, then never grows the pool's store.
+    private void MakeRoomFor(int count)
+    {
+        if (count <= _room)
+        {
+            return;
+        }
+
+        _room = Math.Min(Math.Max(count, _room * 2), Math.Max(MaxSize, 1));
+        _inactive.EnsureCapacity(_room);
+        _inPool?.EnsureCapacity(_room);
     }
 
     public void Release(T item)

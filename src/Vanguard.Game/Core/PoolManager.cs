@@ -98,6 +98,37 @@ public class PoolManager : Component
         UpdateService.Instance.ExecuteActionAfterSeconds(time, () => Dispose(disposableBehaviour));
     }
 
+    /// <summary>
+    /// Makes sure the template's pool has made at least <paramref name="count"/> instances, so a fight that first
+    /// needs that many at once (hit numbers over a crowd) takes them ready-made rather than building them then.
+    /// </summary>
+    public void Warm<T>(Template<T> template, int count)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!poolInstances.TryGetValue(template.Name, out ObjectPool<SceneObject>? pool))
+        {
+            pool = CreatePool(template);
+        }
+
+        int missing = count - pool.CountAll;
+        if (missing <= 0)
+        {
+            return;
+        }
+
+        var made = new SceneObject[missing];
+        for (int i = 0; i < missing; i++)
+        {
+            made[i] = pool.Get();
+        }
+
+        foreach (SceneObject obj in made)
+        {
+            pool.Release(obj);
+        }
+    }
+
     /// <summary>The pool stored under a template name, or null before its first take.</summary>
     internal ObjectPool<SceneObject>? GetPool(string templateName) =>
         poolInstances.TryGetValue(templateName, out ObjectPool<SceneObject>? pool) ? pool : null;

@@ -45,6 +45,11 @@ public sealed class ShowDamageOnHit : Component
         return numbersShown;
     }
 
+    /// <summary>Damage numbers the pool makes at the first hit, about as many as a packed fight shows at once.</summary>
+    private const int NumbersMadeAhead = 24;
+
+    private bool poolWarmed;
+
     private void OnTookDamageHandler(float damage)
     {
         if (damageFeedbackTemplate == null || hp == null || !IsAlive || !NumbersShown())
@@ -54,7 +59,15 @@ public sealed class ShowDamageOnHit : Component
 
         // Placed before Setup, so the number rises from where it appears wherever the holder stands.
         // Every hit shows a number: with pools about they are reused rather than built and destroyed each time.
-        DamageFeedback feedback = Singleton<PoolManager>.Current?.GetInstance(damageFeedbackTemplate) ?? Engine.Instantiate(damageFeedbackTemplate);
+        PoolManager? pools = Singleton<PoolManager>.Current;
+        if (pools != null && !poolWarmed)
+        {
+            // A crowd hit at once shows many numbers together: have them made before the fight needs them.
+            pools.Warm(damageFeedbackTemplate, NumbersMadeAhead);
+            poolWarmed = true;
+        }
+
+        DamageFeedback feedback = pools?.GetInstance(damageFeedbackTemplate) ?? Engine.Instantiate(damageFeedbackTemplate);
         feedback.Transform.Position = hp.Transform.Position + Vector3.UnitY;
         feedback.Setup(damage);
     }

@@ -78,58 +78,6 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void A_crowd_built_live_collider_first_then_a_body_made_kinematic_leaves_the_broad_phase_no_pairs()
-    {
-        using Engine engine = PhysicsFixture.NewEngine();
-        engine.Floor();
-        var crowd = new List<SceneObject>();
-        for (int i = 0; i < 60; i++)
-        {
-            // Built where it is made, in a running scene, as a figure made mid-fight is.
-            var figure = new SceneObject($"figure{i}") { Layer = PhysicsLayers.Enemy };
-            engine.AddToScene(figure);
-            figure.AddComponent<CapsuleCollider>().Height = 1.8f;
-            figure.AddComponent<Rigidbody>().IsKinematic = true;
-            crowd.Add(figure);
-        }
-
-        engine.Steps(1);
-        for (int i = 0; i < crowd.Count; i++)
-        {
-            crowd[i].Transform.Position = new Vector3((i % 10) * 2f - 9f, 1f, (i / 10) * 2f - 5f);
-        }
-
-        engine.Steps(2);
-
-        // Kinematic bodies never touch each other or the floor: nothing for the broad phase to keep.
-        Assert.InRange(engine.Physics.BroadPhasePairCount, 0, 4);
-
-        // And each collider rides its body.
-        Assert.True(engine.Physics.Raycast(new Vector3(-9f, 5f, -5f), -Vector3.UnitY, out RaycastHit hit, 10f, LayerMask.FromNames("Enemy")));
-        Assert.Same(crowd[0], hit.Collider.AttachedRigidbody!.SceneObject);
-    }
-
-    [Fact]
-    public void A_body_put_away_before_the_world_bound_its_colliders_carries_them_once_it_is_back()
-    {
-        using Engine engine = PhysicsFixture.NewEngine();
-        var figure = new SceneObject("figure") { Layer = PhysicsLayers.Enemy };
-        engine.AddToScene(figure);
-        figure.AddComponent<SphereCollider>().Radius = 0.5f;
-        figure.AddComponent<Rigidbody>().IsKinematic = true;
-        figure.SetActive(false);
-        engine.Steps(2);
-
-        figure.SetActive(true);
-        engine.Steps(1);
-        figure.Transform.Position = new Vector3(4f, 0f, 0f);
-        engine.Steps(2);
-
-        Assert.True(engine.Physics.Raycast(new Vector3(4f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit, 10f));
-        Assert.Same(figure, hit.Collider.AttachedRigidbody?.SceneObject);
-    }
-
-    [Fact]
     public void BodiesGatheredInactiveAndMadeKinematicStayPutWhileTheirParentRises()
     {
         using Engine engine = PhysicsFixture.NewEngine();

@@ -74,4 +74,33 @@ public class ObjectPoolTests
         noCheck.Release(b);
         Assert.Equal(2, noCheck.CountInactive);
     }
+
+    [Fact]
+    public void Giving_back_every_item_the_pool_has_made_allocates_nothing_however_many_were_out_at_once()
+    {
+        // No logging hooks: they would allocate their lines.
+        var pool = new ObjectPool<Item>(() => new Item { Id = ++made }, defaultCapacity: 2);
+        var out1 = new List<Item>(300);
+        for (int i = 0; i < 300; i++)
+        {
+            out1.Add(pool.Get());
+        }
+
+        // Made in one burst, given back in one burst: the first time the store holds them all.
+        long bytes = AllocationProbe.Fewest(() =>
+        {
+            foreach (Item item in out1)
+            {
+                pool.Release(item);
+            }
+
+            for (int i = 0; i < out1.Count; i++)
+            {
+                out1[i] = pool.Get();
+            }
+        }, attempts: 1);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(300, pool.CountAll);
+    }
 }

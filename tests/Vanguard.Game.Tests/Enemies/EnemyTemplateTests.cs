@@ -17,6 +17,31 @@ public sealed class EnemyTemplateTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Theory]
+    [InlineData("soldier")]
+    [InlineData("turret")]
+    public void A_crowd_of_a_kind_built_into_a_running_scene_leaves_the_physics_broad_phase_no_pairs(string kind)
+    {
+        // Built where they are made, in a live scene, all on one spot, as a stage filled mid-fight is.
+        SceneObject group = world.AddObject("Group");
+        var crowd = new List<SceneObject>();
+        for (int i = 0; i < 40; i++)
+        {
+            crowd.Add(EnemyTemplates.Create(kind, group.Transform));
+        }
+
+        world.Frame();
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            crowd[i].Transform.Position = new Vector3((i % 8) * 3f, 0f, (i / 8) * 3f);
+        }
+
+        world.Frames(2);
+
+        // Their bodies are kinematic: they never take contacts, so nothing of theirs is kept to be tested each step.
+        Assert.InRange(world.Engine.Physics.BroadPhasePairCount, 0, 4);
+    }
+
+    [Theory]
     [InlineData("soldier", typeof(AIMovement), typeof(EnemyView))]
     [InlineData("heavy", typeof(AIMovement), typeof(EnemyView))]
     [InlineData("dog", typeof(AIMovement), typeof(DogEnemy))]

@@ -22,9 +22,10 @@ public sealed class FightCostTests
             hp.OnTookDamage += _ => hits++;
         }
 
-        // Warm: the pools grow to what the fight needs. A window where the crowd still presses closer than
-        // ever before grows them again, so the quietest of three is the steady cost.
-        rig.Frames(2400);
+        // Warm, 80 s of fight: the pools grow to what the fight needs (the crowd, now never stuck, takes that
+        // long to press as close as it ever will). A window where it still presses closer than ever before grows
+        // them again, so the quietest of three is the steady cost.
+        rig.Frames(4800);
         long quietest = long.MaxValue;
         int fewestHits = int.MaxValue;
         for (int window = 0; window < 3; window++)

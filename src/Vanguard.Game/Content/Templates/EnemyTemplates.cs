@@ -254,14 +254,16 @@ public static class EnemyTemplates
     {
         var root = new SceneObject("turret", parent) { Layer = PhysicsLayers.Enemy };
         HP hp = Health(root, Values.TurretHP, barHeight: 2f);
-        CapsuleCollider collider = root.AddComponent<CapsuleCollider>();
-        collider.Radius = 0.6f;
-        collider.Height = 1.4f;
-        collider.Center = new Vector3(0f, 0.7f, 0f);
+
+        // Kinematic before its collider joins it (see Walker).
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
         body.Mass = 8f;
+        CapsuleCollider collider = root.AddComponent<CapsuleCollider>();
+        collider.Radius = 0.6f;
+        collider.Height = 1.4f;
+        collider.Center = new Vector3(0f, 0.7f, 0f);
         NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 0f;
         agent.UpdateRotation = false;
@@ -331,15 +333,17 @@ public static class EnemyTemplates
     {
         var root = new SceneObject(name, parent) { Layer = PhysicsLayers.Enemy };
         HP hp = Health(root, health, barHeight, bar);
+
+        // One kinematic body carries the enemy's colliders, so they move as one and never pair with each other.
+        // Made kinematic before any collider joins it: an enemy built into a running scene would otherwise put
+        // its shape on a dynamic body for a moment, pairing it with every shape where it is made.
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
         CapsuleCollider collider = root.AddComponent<CapsuleCollider>();
         collider.Radius = radius;
         collider.Height = height;
         collider.Center = new Vector3(0f, height / 2f, 0f);
-
-        // One kinematic body carries the enemy's colliders, so they move as one and never pair with each other.
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
         NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = speed;
         agent.Acceleration = 12f;
