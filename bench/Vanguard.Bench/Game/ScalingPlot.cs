@@ -16,6 +16,9 @@ public static class ScalingPlot
         string path = Path.GetFullPath("frame-cost-vs-load.svg");
         Console.WriteLine("game-scaling: stress fight, median ms per frame against load (1x = 500 soldiers, 5000 rounds)");
         var points = new List<(double Load, double Ms)>();
+
+        // A first fight, not counted: the first run of a process is slower while the JIT still tiers the code up.
+        GameBench.StressRun(Loads[0], frames: 120);
         foreach (double load in Loads)
         {
             double ms = GameBench.StressRun(load, frames: 120);
