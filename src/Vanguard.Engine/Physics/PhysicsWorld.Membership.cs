@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld
         t.Moved += c.OnMoved;
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
+        LayersChanged();
         if (c.IsTrigger)
         {
             c.TriggerSlot = _triggers.Count;
@@ -137,6 +138,7 @@ public sealed partial class PhysicsWorld
         t.Moved += c.OnMoved;
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
+        LayersChanged();
         c.TriggerSlot = _triggers.Count;
         _triggers.Add(c);
         _triggerIndexStale = true;
@@ -159,6 +161,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        LayersChanged();
         if (leaving)
         {
             EndPairsOf(c);
@@ -218,6 +221,7 @@ public sealed partial class PhysicsWorld
         }
 
         EndPairsOf(c);
+        LayersChanged();
         RemoveSwap(_triggers, c, ref c.TriggerSlot, static x => ref x.TriggerSlot);
         c.Parked = true;
         _parkedColliders++;
@@ -230,6 +234,7 @@ public sealed partial class PhysicsWorld
 
     private void Unpark(Collider c)
     {
+        LayersChanged();
         c.Parked = false;
         _parkedColliders--;
         if (c.IsTrigger)
@@ -288,6 +293,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnLayerChanged(Collider c)
     {
+        LayersChanged();
         // Contacts already made survive a layer change unless cleared.
         if (c.Body is { } body)
         {

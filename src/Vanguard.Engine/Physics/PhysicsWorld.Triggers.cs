@@ -85,13 +85,6 @@ public sealed partial class PhysicsWorld
 
         _candidates.Clear();
 
-        // The lists would otherwise hold this step's colliders (and through them a scene being unloaded) until the next.
-        for (int l = 0; l < _byLayer.Length; l++)
-        {
-            _byLayer[l].Clear();
-            _triggersByLayer[l].Clear();
-        }
-
         // Swap first: callbacks may disable or destroy colliders, which only ever affects the next step's pairs.
         (_lastPairs, _currentPairs) = (_currentPairs, _lastPairs);
         (_lastSet, _currentSet) = (_currentSet, _lastSet);
@@ -161,8 +154,36 @@ public sealed partial class PhysicsWorld
         return lists;
     }
 
+    /// <summary>
+    /// The layer lists are kept while no collider joins, leaves, parks or changes layer: rebuilt every step they
+    /// read every collider of a crowd, a cache miss each. Emptied at once when one does, so they never hold a
+    /// collider (nor through it a scene being unloaded) that has left the world.
+    /// </summary>
+    private void LayersChanged()
+    {
+        if (_layersStale)
+        {
+            return;
+        }
+
+        _layersStale = true;
+        for (int i = 0; i < _byLayer.Length; i++)
+        {
+            _byLayer[i].Clear();
+            _triggersByLayer[i].Clear();
+        }
+    }
+
+    private bool _layersStale = true;
+
     private void SortByLayer()
     {
+        if (!_layersStale)
+        {
+            return;
+        }
+
+        _layersStale = false;
         for (int i = 0; i < _byLayer.Length; i++)
         {
             _byLayer[i].Clear();

@@ -166,6 +166,29 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_visitor_standing_inside_on_a_layer_the_zone_ignores_enters_once_it_moves_to_one_it_meets_and_leaves_when_parked()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+        var (_, zoneLog, player, _) = Scene(engine);
+        engine.Physics.CollisionMatrix.SetCollides("Trigger", "Wall", false);
+        player.Layer = PhysicsLayers.Wall;
+        player.Transform.Position = Vector3.Zero;
+        engine.Steps(3);
+        Assert.Equal(0, zoneLog.Count("Enter"));
+
+        player.Layer = PhysicsLayers.Player;
+        engine.Steps(2);
+        Assert.Equal(1, zoneLog.Count("Enter", "player"));
+
+        player.SetActive(false);
+        engine.Steps(1);
+        player.SetActive(true);
+        engine.Steps(1);
+        Assert.Equal(1, zoneLog.Count("Exit", "player"));
+        Assert.Equal(2, zoneLog.Count("Enter", "player"));
+    }
+
+    [Fact]
     public void EachColliderOfTheVisitorEntersSeparately()
     {
         using Engine engine = PhysicsFixture.NewEngine();
