@@ -241,6 +241,9 @@ public sealed partial class PhysicsWorld
         {
             c.TriggerSlot = _triggers.Count;
             _triggers.Add(c);
+
+            // Back in the trigger index even when nothing has moved since it was put away.
+            _triggerIndexStale = true;
         }
 
         // It may have been moved, scaled or re-parented onto another body (or off one) while parked.

@@ -189,6 +189,40 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_still_locator_among_many_put_away_and_brought_back_is_met_again_by_a_still_range()
+    {
+        using Engine engine = PhysicsFixture.NewEngine();
+
+        // More locators than are tested one by one, so the range finds them through the trigger index.
+        var locators = new List<SphereCollider>();
+        for (int i = 0; i < 30; i++)
+        {
+            SphereCollider locator = engine.Sphere($"m{i}", new Vector3(i * 5f, 0f, 0f), 0.5f, PhysicsLayers.EnemyLocator);
+            locator.IsTrigger = true;
+            locators.Add(locator);
+        }
+
+        SphereCollider range = engine.Sphere("range", Vector3.Zero, 1f, PhysicsLayers.Trigger);
+        range.IsTrigger = true;
+        OverlapSet inside = range.SceneObject.AddComponent<OverlapSet>();
+        engine.Steps(2);
+        Assert.Contains("m0", inside.Inside);
+
+        locators[0].SceneObject.SetActive(false);
+        engine.Steps(2);
+        Assert.DoesNotContain("m0", inside.Inside);
+
+        locators[0].SceneObject.SetActive(true);
+        engine.Steps(2);
+        Assert.Contains("m0", inside.Inside);
+
+        // And a query that asks for triggers finds it where it stands, nothing having moved since.
+        var found = new List<Collider>();
+        engine.Physics.OverlapSphere(Vector3.Zero, 0.2f, found, LayerMask.FromNames("EnemyLocator"), includeTriggers: true);
+        Assert.Equal(new Collider[] { locators[0] }, found);
+    }
+
+    [Fact]
     public void EachColliderOfTheVisitorEntersSeparately()
     {
         using Engine engine = PhysicsFixture.NewEngine();
