@@ -320,8 +320,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void AddShadow(Vector3 at, float radius, float opacity)
     {
+        // Fainter than a fortieth it does not read as a shadow, only dims a wide patch (a tall prop's is wide and faint).
         float darkness = Math.Clamp(opacity, 0f, 1f);
-        if (darkness < 0.5f / 255f || radius <= 0f)
+        if (darkness < 0.025f || radius <= 0f)
         {
             return;
         }
