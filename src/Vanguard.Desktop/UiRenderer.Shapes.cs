@@ -52,6 +52,10 @@ internal sealed partial class UiRenderer
         return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), 1, 10);
     }
 
+    /// <summary><see cref="CornerSegments(float)"/> for a corner of <paramref name="radiusPx"/> on <paramref name="rec"/>, which caps it at half the shorter side.</summary>
+    private static int CornerSegments(float radiusPx, Rectangle rec) =>
+        CornerSegments(MathF.Min(radiusPx, MathF.Min(rec.Width, rec.Height) * 0.5f));
+
     private static float Roundness(float radiusPx, Rectangle rec)
     {
         float half = MathF.Min(rec.Width, rec.Height) * 0.5f;
@@ -75,7 +79,7 @@ internal sealed partial class UiRenderer
             }
 
             float corner = radius + spread - inset;
-            Raylib.DrawRectangleRounded(r, Roundness(corner, r), CornerSegments(corner), c);
+            Raylib.DrawRectangleRounded(r, Roundness(corner, r), CornerSegments(corner, r), c);
         }
     }
 

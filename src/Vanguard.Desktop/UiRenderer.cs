@@ -330,7 +330,7 @@ internal sealed partial class UiRenderer : IDisposable
                 {
                     if (aligned)
                     {
-                        Raylib.DrawRectangleRounded(rec, roundness, CornerSegments(MathF.Min(corner, MathF.Min(rec.Width, rec.Height) * 0.5f)), c);
+                        Raylib.DrawRectangleRounded(rec, roundness, CornerSegments(corner, rec), c);
                     }
                     else
                     {
@@ -342,7 +342,7 @@ internal sealed partial class UiRenderer : IDisposable
                 {
                     var inner = new Rectangle(rec.X + outline * 0.5f, rec.Y + outline * 0.5f, rec.Width - outline, rec.Height - outline);
                     float innerCorner = corner - (outline * 0.5f);
-                    Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(innerCorner, inner), CornerSegments(MathF.Min(innerCorner, MathF.Min(inner.Width, inner.Height) * 0.5f)), outline, oc);
+                    Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(innerCorner, inner), CornerSegments(innerCorner, inner), outline, oc);
                 }
 
                 break;

@@ -12,26 +12,25 @@ public sealed partial class Animator
         // Clips name their bones with literals and write them in the same order every frame: the entry after the
         // last one found is nearly always the one asked for, compared by reference. In a crowd of figures the
         // hashed lookup of every write was the largest single cost of posing.
-        int k = _lastName + 1;
-        if (k >= _nameCount)
+        int k = _lastName + 1 < _nameCount ? _lastName + 1 : 0;
+        if (k >= _nameCount || !ReferenceEquals(_names[k].Name, name))
         {
-            k = 0;
+            k = NameSlotOf(name);
         }
 
         int i;
-        if (k < _nameCount && ReferenceEquals(_names[k].Name, name))
+        if (k >= 0)
         {
             _lastName = k;
             i = _names[k].Index;
         }
-        else if (!_boneIndex.TryGetValue(name, out i))
-        {
-            i = BindBone(name);
-            RememberName(name, i);
-            return i;
-        }
         else
         {
+            if (!_boneIndex.TryGetValue(name, out i))
+            {
+                i = BindBone(name);
+            }
+
             RememberName(name, i);
         }
 
@@ -43,7 +42,7 @@ public sealed partial class Animator
         return i;
     }
 
-    private NameSlot[] _names = new NameSlot[16];
+    private readonly NameSlot[] _names = new NameSlot[16];
     private int _nameCount;
     private int _lastName = -1;
 
@@ -53,18 +52,22 @@ public sealed partial class Animator
         public int Index;
     }
 
-    // Notes where a name was asked for by reference, so the next frame's writes in the same order find it at once.
-    private void RememberName(string name, int index)
+    private int NameSlotOf(string name)
     {
         for (int k = 0; k < _nameCount; k++)
         {
             if (ReferenceEquals(_names[k].Name, name))
             {
-                _lastName = k;
-                return;
+                return k;
             }
         }
 
+        return -1;
+    }
+
+    // Notes where a name was asked for by reference, so the next frame's writes in the same order find it at once.
+    private void RememberName(string name, int index)
+    {
         if (_nameCount == _names.Length)
         {
             // Names built at run time would fill it without end: past its size, only the hashed table answers.

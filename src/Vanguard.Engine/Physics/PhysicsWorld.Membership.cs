@@ -77,23 +77,7 @@ public sealed partial class PhysicsWorld
         RigidBodyShape primitive = c.CreatePrimitive(scale, out Vector3 extents);
         var shape = new ColliderShape(c, primitive, translation, rotation, extents);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        c.Shape = shape;
-        c.Body = body;
-        c.Attached = rb;
-        c.World = this;
-        c.SyncedMatrix = t.LocalToWorldMatrix;
-        c.SyncedScale = scale;
-        c.OnMoved ??= MovedHandler(c);
-        t.Moved += c.OnMoved;
-        c.WorldSlot = _colliders.Count;
-        _colliders.Add(c);
-        LayersChanged();
-        if (c.IsTrigger)
-        {
-            c.TriggerSlot = _triggers.Count;
-            _triggers.Add(c);
-        }
-
+        Join(c, t, scale, shape, body, rb);
         if (rb != null)
         {
             rb.ShapeCount++;
@@ -128,8 +112,14 @@ public sealed partial class PhysicsWorld
         RigidBodyShape primitive = c.CreatePrimitive(scale, out Vector3 extents);
         var shape = new ColliderShape(c, primitive, c.LocalCenter * t.LossyScale, Quaternion.Identity, extents);
         shape.Place(t.Position, t.Rotation);
+        Join(c, t, scale, shape, body: null, rb);
+    }
+
+    /// <summary>The collider's part in the world's books once its shape exists (on <paramref name="body"/>, or free for a trigger).</summary>
+    private void Join(Collider c, Transform t, Vector3 scale, ColliderShape shape, RigidBody? body, Rigidbody? rb)
+    {
         c.Shape = shape;
-        c.Body = null;
+        c.Body = body;
         c.Attached = rb;
         c.World = this;
         c.SyncedMatrix = t.LocalToWorldMatrix;
@@ -139,9 +129,12 @@ public sealed partial class PhysicsWorld
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
         LayersChanged();
-        c.TriggerSlot = _triggers.Count;
-        _triggers.Add(c);
-        _triggerIndexStale = true;
+        if (c.IsTrigger)
+        {
+            c.TriggerSlot = _triggers.Count;
+            _triggers.Add(c);
+            _triggerIndexStale |= body == null;
+        }
     }
 
     // A method of its own: a lambda capturing the parameter inside Add would allocate its closure on every call.
