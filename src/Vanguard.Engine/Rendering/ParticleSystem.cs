@@ -9,8 +9,9 @@ namespace Vanguard.Engine.Rendering;
 /// and size over each particle's life. Stepped by the engine after the animators; drawn by the host.
 /// </summary>
 /// <remarks>
-/// <para>Particles live in one array of <see cref="MaxParticles"/> made when the system first plays, so emitting
-/// and dying allocate nothing. When it is full, new particles are dropped.</para>
+/// <para>Particles live in one array made when the system first plays, sized for the most its bursts and rate can
+/// keep alive at once and grown (up to <see cref="MaxParticles"/>) if emission outruns that, so once warm emitting
+/// and dying allocate nothing. At <see cref="MaxParticles"/>, new particles are dropped.</para>
 /// <para><see cref="Play"/>, <see cref="Stop"/> and <see cref="Clear"/> also act on every particle system in the
 /// object's active descendants unless told not to. A one-shot system (not <see cref="Looping"/>) emits for
 /// <see cref="Duration"/> seconds and keeps <see cref="IsPlaying"/> until its last particle has died.</para>
@@ -92,7 +93,7 @@ public sealed class ParticleSystem : Component
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             _maxParticles = value;
-            if (_particles.Length != 0 && _particles.Length != value)
+            if (_particles.Length > value)
             {
                 Array.Resize(ref _particles, value);
                 _count = Math.Min(_count, value);
@@ -109,6 +110,9 @@ public sealed class ParticleSystem : Component
     public bool IsStopped => !_playing && _count == 0;
 
     public int ParticleCount => _count;
+
+    /// <summary>Particles the storage holds before it has to grow.</summary>
+    internal int Capacity => _particles.Length;
 
     /// <summary>Seconds into the current emission cycle.</summary>
     public float CycleTime => _cycleTime;
@@ -151,6 +155,11 @@ public sealed class ParticleSystem : Component
     public void Emit(int count)
     {
         EnsureStorage();
+        if (_count + count > _particles.Length && _particles.Length < _maxParticles)
+        {
+            Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(_count + count, _particles.Length * 2)));
+        }
+
         for (int i = 0; i < count && _count < _particles.Length; i++)
         {
             Spawn();
@@ -226,10 +235,27 @@ public sealed class ParticleSystem : Component
 
     private void EnsureStorage()
     {
-        if (_particles.Length != _maxParticles)
+        if (_particles.Length == 0)
         {
-            Array.Resize(ref _particles, _maxParticles);
+            _particles = new Particle[Math.Min(_maxParticles, PeakEstimate())];
         }
+    }
+
+    // The most particles the bursts and rate keep alive at once. A pooled hit effect bursts a dozen sparks, and a
+    // crowd fight keeps a hundred of them: an array of the full cap each was megabytes of mostly empty storage.
+    private int PeakEstimate()
+    {
+        float life = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+        int bursts = 0;
+        foreach (ParticleBurst b in Bursts)
+        {
+            bursts += Math.Max(0, b.Count);
+        }
+
+        // A looping system's bursts from earlier cycles may still be alive.
+        float cycles = Looping ? MathF.Ceiling(life / MathF.Max(Duration, 1e-3f)) + 1f : 1f;
+        double peak = bursts * (double)cycles + Math.Max(0f, RateOverTime) * life + 2.0;
+        return (int)Math.Clamp(Math.Ceiling(peak), 4.0, int.MaxValue);
     }
 
     private void StepParticles(float dt)

@@ -106,6 +106,36 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Storage_fits_what_the_system_emits_and_grows_when_emission_outruns_it()
+    {
+        // A one-shot burst of a dozen sparks does not hold storage for a thousand.
+        (Engine engine, ParticleSystem burst) = System(p =>
+        {
+            p.Looping = false;
+            p.RateOverTime = 0f;
+            p.Bursts.Add(new ParticleBurst(0f, 12));
+            p.StartLifetime = new ParticleRange(0.2f, 0.5f);
+        });
+        burst.Play();
+        engine.StepSeconds(0.1f);
+        Assert.Equal(12, burst.ParticleCount);
+        Assert.InRange(burst.Capacity, 12, 32);
+
+        // Emitting by hand past the estimate grows the storage, up to the cap and no further.
+        burst.Emit(200);
+        Assert.Equal(212, burst.ParticleCount);
+        burst.MaxParticles = 300;
+        burst.Emit(200);
+        Assert.Equal(300, burst.ParticleCount);
+        Assert.Equal(300, burst.Capacity);
+
+        // Lowering the cap below what is alive drops the excess.
+        burst.MaxParticles = 50;
+        Assert.Equal(50, burst.ParticleCount);
+        Assert.Equal(50, burst.Capacity);
+    }
+
+    [Fact]
     public void Particles_fall_under_gravity_and_start_inside_their_shape()
     {
         (Engine engine, ParticleSystem ps) = System(p =>
