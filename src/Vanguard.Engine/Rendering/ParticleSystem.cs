@@ -252,8 +252,10 @@ public sealed class ParticleSystem : Component
             bursts += Math.Max(0, b.Count);
         }
 
-        // A looping system's bursts from earlier cycles may still be alive.
-        float cycles = Looping ? MathF.Ceiling(life / MathF.Max(Duration, 1e-3f)) + 1f : 1f;
+        // A looping system's bursts from earlier cycles may still be alive; a one-shot handed out again by a
+        // capped pool is played while its last bursts live (room for four plays at once: with two, a long
+        // fight still grew some of them now and then).
+        float cycles = Looping ? MathF.Ceiling(life / MathF.Max(Duration, 1e-3f)) + 1f : 4f;
         double peak = bursts * (double)cycles + Math.Max(0f, RateOverTime) * life + 2.0;
         return (int)Math.Clamp(Math.Ceiling(peak), 4.0, int.MaxValue);
     }

@@ -108,7 +108,7 @@ public class ParticleSystemTests
     [Fact]
     public void Storage_fits_what_the_system_emits_and_grows_when_emission_outruns_it()
     {
-        // A one-shot burst of a dozen sparks does not hold storage for a thousand.
+        // A one-shot burst of a dozen sparks holds room for a few plays at once, not for a thousand particles.
         (Engine engine, ParticleSystem burst) = System(p =>
         {
             p.Looping = false;
@@ -119,7 +119,7 @@ public class ParticleSystemTests
         burst.Play();
         engine.StepSeconds(0.1f);
         Assert.Equal(12, burst.ParticleCount);
-        Assert.InRange(burst.Capacity, 12, 32);
+        Assert.InRange(burst.Capacity, 12, 64);
 
         // Emitting by hand past the estimate grows the storage, up to the cap and no further.
         burst.Emit(200);
