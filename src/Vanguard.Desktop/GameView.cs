@@ -33,6 +33,7 @@ internal sealed class GameView : IDisposable
         window.BeginScene(background);
         Scene.Draw(engine, realDeltaSeconds);
         window.EndScene();
+        Scene.Kick.Now();
         _ui.DrawWorld(engine, Scene);
         _ui.DrawScreen(engine);
         _overlay.Draw(engine, Scene);

@@ -17,7 +17,8 @@ internal static partial class GameWindow
         bool software = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" || !X11Display.HasDirectRendering();
         Raylib.SetConfigFlags(software ? flags : flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, title);
-        if (software || !IsSoftwareRenderer(Renderer()))
+        bool cpu = DetectRasteriser();
+        if (software || !cpu)
         {
             return;
         }
@@ -26,6 +27,12 @@ internal static partial class GameWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
     }
+
+    /// <summary>Whether the window open now draws with one of Mesa's CPU rasterisers (see <see cref="DetectRasteriser"/>).</summary>
+    public static bool OnSoftwareRasteriser { get; private set; }
+
+    /// <summary>Asks the open window's GL context what draws it and notes whether that is a CPU rasteriser.</summary>
+    public static bool DetectRasteriser() => OnSoftwareRasteriser = IsSoftwareRenderer(Renderer());
 
     /// <summary>Whether a GL renderer name is one of Mesa's CPU rasterisers.</summary>
     public static bool IsSoftwareRenderer(string? renderer) =>

@@ -26,6 +26,8 @@ internal static unsafe class RenderBenchmark
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(DesktopHost.ReferenceWidth, DesktopHost.ReferenceHeight, "Vanguard render bench");
+        // Our side draws as the game's window does; the raw side is a plain raylib program either way.
+        GameWindow.DetectRasteriser();
         try
         {
             Raylib.SetTargetFPS(0);

@@ -82,6 +82,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls issued last frame (opaque batches, shadows and transparent meshes).</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Flushes the frame in parts for a software rasteriser (see <see cref="RasterKick"/>).</summary>
+    public RasterKick Kick { get; } = RasterKick.ForCurrentWindow();
+
+    /// <summary>Triangles the mesh batches submitted last frame (before culling of back faces).</summary>
+    public int TrianglesLastFrame { get; private set; }
+
     /// <summary>Mean real frame time over the last 60 drawn frames.</summary>
     public float AverageFrameMilliseconds
     {
@@ -129,6 +135,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(rlCam);
         DrawCallsLastFrame = 0;
+        TrianglesLastFrame = 0;
 
         // Opaque surfaces replace what is behind them: no blending, no alpha test. Near to far, and the
         // textured batches (floors and grounds, behind everything else) last, so hidden pixels are not shaded.
@@ -146,6 +153,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         Rlgl.EnableColorBlend();
+        Kick.Now();
 
         DrawShadows();
         DrawTransparent();
@@ -383,11 +391,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _material.Shader = program.Shader;
         fixed (Matrix4x4* items = b.Items)
         {
-            Raylib.DrawMeshInstanced(mesh, _material, items, b.Count);
+            // Opaque batches go out in parts that a software rasteriser starts filling while the rest is submitted.
+            int triangles = mesh.TriangleCount;
+            for (int start = 0; start < b.Count;)
+            {
+                int n = opaque ? Kick.InstancesBeforeNextPart(triangles, b.Count - start) : b.Count - start;
+                Raylib.DrawMeshInstanced(mesh, _material, items + start, n);
+                start += n;
+                DrawCallsLastFrame++;
+                TrianglesLastFrame += triangles * n;
+                if (opaque)
+                {
+                    Kick.Submitted(triangles, n);
+                }
+            }
         }
 
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = defaultTex;
-        DrawCallsLastFrame++;
     }
 
     private void DrawShadows()

@@ -102,7 +102,7 @@ public static class GameRenderBench
         Console.WriteLine($"game-render: standard fight ({rig.LivingEnemies} enemies, {rig.Bullets} rig rounds), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, pacing off, {frames} frames");
         Console.WriteLine($"game-render:   draw + present  median {all[frames / 2]:0.00} ms, p90 {all[(int)(frames * 0.9)]:0.00} ms, min {all[0]:0.00} ms (pass medians {string.Join(", ", passMedians.Select(m => m.ToString("0.00")))})");
         Console.WriteLine($"game-render:   CPU time of the draw, all threads: {cpu / frames:0.00} ms per frame (steadier than wall time on a shared machine)");
-        Console.WriteLine($"game-render:   gathering and batching (CPU) median {collect[frames / 2]:0.00} ms; last frame {scene.DrawCallsLastFrame} mesh draw calls, {rig.Engine.Drawables.Renderers.Count} renderers, {scene.CulledLastFrame} culled");
+        Console.WriteLine($"game-render:   gathering and batching (CPU) median {collect[frames / 2]:0.00} ms; last frame {scene.DrawCallsLastFrame} mesh draw calls, {scene.TrianglesLastFrame} batched triangles, {rig.Engine.Drawables.Renderers.Count} renderers, {scene.CulledLastFrame} culled");
         Console.WriteLine($"game-render:   {(double)drawnBytes / frames:0.0} B allocated per drawn frame");
         // A picture of the fight as measured, to compare the look before and after a change.
         if (Environment.GetEnvironmentVariable("GAME_RENDER_SHOT") is { Length: > 0 } shot)
