@@ -5,6 +5,7 @@ using Vanguard.Game.Core;
 using Vanguard.Game.Economy;
 using Vanguard.Game.Maps;
 using Vanguard.Game.Player;
+using Vanguard.Game.UI;
 
 namespace Vanguard.Game.Flow;
 
@@ -195,7 +196,9 @@ public partial class GameplayManager
         }
 
         bool shown = !group.Cleared && (playerTargets == null || !playerTargets.ActiveGroups.Contains(group));
-        SetTutorialHintsActive(shown);
+        // The pill stands where the menu's tagline and a popup's title go: it waits while either is open.
+        bool covered = GameMenu.Current is { IsOpen: true } || Singleton<UIService>.Current is { ArePopupsOpen: true };
+        SetTutorialHintsActive(shown, label: shown && !covered);
         if (shown && playerTutorialArrow != null && group.Enemies.Count > 0)
         {
             Vector3 to = group.AveragePosition - playerTutorialArrow.Transform.Position;
@@ -224,14 +227,14 @@ public partial class GameplayManager
         Scheduler?.CancelAction(TriggerArrowToTargetFirstEnemyGroup);
 
         // A group cleared without being engaged (a barrel blast) must not leave the hints up.
-        SetTutorialHintsActive(false);
+        SetTutorialHintsActive(false, label: false);
     }
 
-    private void SetTutorialHintsActive(bool shown)
+    private void SetTutorialHintsActive(bool shown, bool label)
     {
         playerTutorialArrow?.SetActive(shown);
         triggerTargetLocator?.UIDistanceFeedbackTutorial?.SceneObject.SetActive(shown);
-        tutorialEngageGroupLabel?.SetActive(shown);
+        tutorialEngageGroupLabel?.SetActive(label);
     }
 
     private void OnEnterNextStateHandler()

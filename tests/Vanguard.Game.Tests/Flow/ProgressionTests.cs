@@ -1,4 +1,9 @@
 using System.Numerics;
+using Vanguard.Engine.Animation;
+using Vanguard.Engine.Scene;
+using Vanguard.Engine.UI;
+using Vanguard.Game.Content.Templates;
+using Vanguard.Game.UI;
 using Vanguard.Game.Core;
 using Vanguard.Game.Flow;
 using Vanguard.Game.Maps;
@@ -181,6 +186,41 @@ public sealed class ProgressionTests
         Assert.True(rig.Saved.TutorialHasShown);
         rig.World.Seconds(ProgressBarStages.ShowTime + 0.05f);
         Assert.True(rig.ProgressShown);
+    }
+
+    [Fact]
+    public void The_engage_pill_waits_while_the_menu_or_a_popup_is_open_and_the_arrow_stays()
+    {
+        using var rig = new RunRig();
+        rig.Taps.Tap();
+        rig.World.Frame();
+        Assert.True(rig.EngageLabel.ActiveSelf);
+
+        BasePopUp popup = rig.Ui.OpenPopup(new Template<DirectionalSwipePopup>("Menu", () =>
+        {
+            var root = new SceneObject("Menu", null, new RectTransform());
+            DirectionalSwipePopup popup = root.AddComponent<DirectionalSwipePopup>();
+            root.AddComponent<CanvasGroup>();
+            root.AddComponent<Animator>().Controller = PanelAnimations.Popup();
+            return popup;
+        }), closeOthers: false);
+        rig.World.Frame();
+        Assert.False(rig.EngageLabel.ActiveSelf);
+        Assert.True(rig.TutorialArrow.ActiveSelf);
+
+        popup.Close();
+        rig.World.Seconds(1f);
+        Assert.False(rig.Ui.ArePopupsOpen);
+        Assert.True(rig.EngageLabel.ActiveSelf);
+
+        GameMenu gameMenu = GameMenuTemplate.Install(rig.World.Engine);
+        gameMenu.Open();
+        rig.World.Frame();
+        Assert.False(rig.EngageLabel.ActiveSelf);
+        Assert.True(rig.TutorialArrow.ActiveSelf);
+        gameMenu.Close();
+        rig.World.Frame();
+        Assert.True(rig.EngageLabel.ActiveSelf);
     }
 
     [Fact]
