@@ -155,9 +155,10 @@ public sealed class ParticleSystem : Component
     public void Emit(int count)
     {
         EnsureStorage();
-        if (_count + count > _particles.Length && _particles.Length < _maxParticles)
+        long wanted = (long)_count + count;
+        if (wanted > _particles.Length && _particles.Length < _maxParticles)
         {
-            Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(_count + count, _particles.Length * 2)));
+            Array.Resize(ref _particles, (int)Math.Min(_maxParticles, Math.Max(wanted, _particles.Length * 2L)));
         }
 
         for (int i = 0; i < count && _count < _particles.Length; i++)
@@ -241,8 +242,8 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    // The most particles the bursts and rate keep alive at once. A pooled hit effect bursts a dozen sparks, and a
-    // crowd fight keeps a hundred of them: an array of the full cap each was megabytes of mostly empty storage.
+    // The most particles the bursts and rate keep alive at once. A pooled hit effect bursts ten sparks, and a crowd
+    // fight keeps a hundred of them: an array of the full cap each was megabytes of mostly empty storage.
     private int PeakEstimate()
     {
         float life = MathF.Max(StartLifetime.Min, StartLifetime.Max);

@@ -121,13 +121,12 @@ public class ParticleSystemTests
         Assert.Equal(12, burst.ParticleCount);
         Assert.InRange(burst.Capacity, 12, 64);
 
-        // Emitting by hand past the estimate grows the storage, up to the cap and no further.
+        // Emitting by hand past the estimate grows the storage, up to the cap and no further, however much is asked.
         burst.Emit(200);
         Assert.Equal(212, burst.ParticleCount);
-        burst.MaxParticles = 300;
-        burst.Emit(200);
-        Assert.Equal(300, burst.ParticleCount);
-        Assert.Equal(300, burst.Capacity);
+        burst.Emit(int.MaxValue);
+        Assert.Equal(1000, burst.ParticleCount);
+        Assert.Equal(1000, burst.Capacity);
 
         // Lowering the cap below what is alive drops the excess.
         burst.MaxParticles = 50;
