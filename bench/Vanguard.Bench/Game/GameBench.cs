@@ -82,12 +82,14 @@ public static class GameBench
         long sight = rig.Engine.Navigation.SightCellsWalked;
         long expanded = rig.Engine.Navigation.ExpandedNodes;
         long pairs = rig.Engine.Physics.PairsTested;
+        long culled = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             rig.Frame();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            culled += rig.Engine.Animation.PoseCulledLastFrame;
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -99,7 +101,7 @@ public static class GameBench
         Console.WriteLine(
             $"  stress {scale:0.##}x ({rig.LivingEnemies} enemies, {ActiveBullets(rig)} bullets in flight): median {median:F2} ms, " +
             $"p90 {times[(int)(frames * 0.9)]:F2} ms per frame, {(double)bytes / frames:F0} B/frame ({frames} frames); per frame: " +
-            $"{pairs / frames} trigger pairs tested, {expanded / frames} path cells expanded, {sight / frames} sight cells walked, {rig.Engine.Physics.BroadPhasePairCount} broad-phase pairs at the end");
+            $"{pairs / frames} trigger pairs tested, {expanded / frames} path cells expanded, {sight / frames} sight cells walked, {rig.Engine.Animation.AnimatorCount - (culled / frames)} of {rig.Engine.Animation.AnimatorCount} animators posed, {rig.Engine.Physics.BroadPhasePairCount} broad-phase pairs at the end");
         PrintErrors(rig);
         return median;
     }

@@ -1,3 +1,4 @@
+using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
 
 namespace Vanguard.Engine.Animation;
@@ -22,6 +23,9 @@ public sealed class AnimationSystem
 
     public int AnimatorCount => _animators.Count;
 
+    /// <summary>Animators that advanced last frame without posing, out of the camera's view.</summary>
+    public int PoseCulledLastFrame { get; private set; }
+
     internal void Add(Animator a) => _animators.Add(a);
 
     internal void Remove(Animator a) => _animators.Remove(a);
@@ -37,6 +41,12 @@ public sealed class AnimationSystem
         _snapshot.AddRange(_animators);
         float scaled = _engine.Time.DeltaTime;
         float unscaled = _engine.Time.UnscaledDeltaTime;
+
+        // The view is the one drawn last frame: the camera follows in the late phase, after the animators, and
+        // moves far less in a frame than the frustum's margin.
+        bool viewKnown = false;
+        ViewFrustum view = default;
+        int culled = 0;
         foreach (Animator a in _snapshot)
         {
             if (!a.IsActiveAndEnabled)
@@ -44,9 +54,22 @@ public sealed class AnimationSystem
                 continue;
             }
 
+            bool pose = true;
+            if (a.CullingMode == AnimatorCullingMode.CullPoseOffscreen)
+            {
+                if (!viewKnown)
+                {
+                    viewKnown = true;
+                    view = _engine.MainCamera is { } camera ? ViewFrustum.Of(camera, _engine.Input.ScreenSize) : default;
+                }
+
+                pose = view.Contains(a.Transform.TransformPoint(a.CullingCentre), a.CullingRadius);
+                culled += pose ? 0 : 1;
+            }
+
             try
             {
-                a.Advance(a.UnscaledTime ? unscaled : scaled);
+                a.Advance(a.UnscaledTime ? unscaled : scaled, pose);
             }
             catch (Exception ex) when (!_engine.RethrowErrors)
             {
@@ -54,6 +77,7 @@ public sealed class AnimationSystem
             }
         }
 
+        PoseCulledLastFrame = culled;
         _constraintSnapshot.Clear();
         _constraintSnapshot.AddRange(_constraints);
         foreach (AimConstraint c in _constraintSnapshot)

@@ -59,6 +59,18 @@ public sealed partial class Animator : Component
 
     public int LayerCount => _controller?.Layers.Count ?? 0;
 
+    /// <summary>Whether the figure is posed while out of the camera's view. A crowd mostly stands off screen.</summary>
+    public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
+
+    /// <summary>Centre, in this object's space, of a sphere that holds the figure in any of its poses (the view test's).</summary>
+    public Vector3 CullingCentre { get; set; } = new(0f, 1f, 0f);
+
+    /// <summary>Radius of the sphere that holds the figure in any of its poses, in world units.</summary>
+    public float CullingRadius { get; set; } = 1.5f;
+
+    /// <summary>Whether this frame's advance left the bones as they were because the figure was out of view.</summary>
+    public bool PoseCulled { get; private set; }
+
     public bool HasParameter(string name) => EnsureRuntime() && _paramIndex.ContainsKey(name);
 
     public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
@@ -174,9 +186,10 @@ public sealed partial class Animator : Component
 
     protected internal override void OnDisabled() => Engine.Animation.Remove(this);
 
-    /// <summary>Advances playback by <paramref name="deltaSeconds"/> (times <see cref="Speed"/>), fires events and poses the figure.</summary>
-    internal void Advance(float deltaSeconds)
+    /// <summary>Advances playback by <paramref name="deltaSeconds"/> (times <see cref="Speed"/>), fires events and, unless told not to, poses the figure.</summary>
+    internal void Advance(float deltaSeconds, bool pose = true)
     {
+        PoseCulled = false;
         if (!EnsureRuntime() || _layers.Length == 0)
         {
             return;
@@ -190,6 +203,13 @@ public sealed partial class Animator : Component
             {
                 return;
             }
+        }
+
+        if (!pose)
+        {
+            // Clip times are all a pose is made from: the frame it is next seen, it is posed where the clips are.
+            PoseCulled = true;
+            return;
         }
 
         Pose();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine.Animation;
 using Vanguard.Engine.Mathematics;
+using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
 using Vanguard.Engine.Services;
 using Vanguard.Engine.Tweens;
@@ -408,5 +409,82 @@ public class AnimatorTests
 
         // Every attack clip played through to its end event: five a run.
         Assert.Equal(5 * runs, a.GetComponent<AttackEnds>()!.Calls - callsBefore);
+    }
+
+    [Fact]
+    public void Out_of_view_a_culling_figure_keeps_its_clips_and_events_going_and_is_posed_where_they_are_once_seen()
+    {
+        (Engine engine, _) = NewEngine();
+        var eye = new SceneObject("Eye");
+        eye.AddComponent<Camera>().FarClip = 100f;
+        engine.AddToScene(eye);
+
+        // Both stand behind the camera, which looks along +Z; only one may skip its pose there.
+        Animator culled = Figure(engine, AttackController(), "Culled");
+        Animator twin = Figure(engine, AttackController(), "Twin");
+        culled.CullingMode = AnimatorCullingMode.CullPoseOffscreen;
+        culled.Transform.Position = new Vector3(0f, 0f, -20f);
+        twin.Transform.Position = new Vector3(3f, 0f, -20f);
+        AttackEnds culledEnds = culled.SceneObject.AddComponent<AttackEnds>();
+        AttackEnds twinEnds = twin.SceneObject.AddComponent<AttackEnds>();
+        Transform hand = culled.GetBone("LeftHand")!;
+        Transform twinHand = twin.GetBone("LeftHand")!;
+
+        culled.SetBool("attacking", true);
+        twin.SetBool("attacking", true);
+        engine.StepSeconds(0.25f);
+        Assert.True(culled.PoseCulled);
+        Assert.False(twin.PoseCulled);
+        Assert.Equal(1, engine.Animation.PoseCulledLastFrame);
+        Assert.Equal(0f, YawOf(hand), 3);
+        Assert.InRange(YawOf(twinHand), 40f, 50f);
+        Assert.Equal(twin.GetCurrentStateInfo(0).NormalizedTime, culled.GetCurrentStateInfo(0).NormalizedTime, 4);
+
+        // Walked into view mid-swing: posed at once, where its clip is, not where it stopped.
+        culled.Transform.Position = new Vector3(0f, 0f, 20f);
+        engine.StepFrames(1);
+        Assert.False(culled.PoseCulled);
+        Assert.Equal(YawOf(twinHand), YawOf(hand), 3);
+
+        // Out of view again, its end event still comes, on the same frame as the twin's.
+        culled.Transform.Position = new Vector3(0f, 0f, -20f);
+        while (twinEnds.Calls == 0)
+        {
+            engine.StepFrames(1);
+            Assert.Equal(twinEnds.Calls, culledEnds.Calls);
+        }
+
+        Assert.True(culled.PoseCulled);
+    }
+
+    [Theory]
+    [InlineData("no camera", false, AnimatorCullingMode.CullPoseOffscreen, 0f)]
+    [InlineData("the camera turned away", true, AnimatorCullingMode.AlwaysAnimate, 0f)]
+    [InlineData("in view, only its reach inside the edge", true, AnimatorCullingMode.CullPoseOffscreen, 11.4f)]
+    public void A_figure_is_posed_every_frame_unless_it_may_cull_and_a_camera_cannot_see_it(string where, bool camera, AnimatorCullingMode mode, float x)
+    {
+        (Engine engine, _) = NewEngine();
+        if (camera)
+        {
+            var eye = new SceneObject("Eye");
+            eye.AddComponent<Camera>().FieldOfView = 60f;
+            engine.AddToScene(eye);
+            if (x == 0f)
+            {
+                eye.Transform.Forward = -Vector3.UnitZ;
+            }
+        }
+
+        var c = new AnimatorController("Turner");
+        c.AddLayer("Base").AddState("turn", Turn("LeftHand", 90f));
+        Animator a = Figure(engine, c);
+        a.CullingMode = mode;
+
+        // 10 m ahead, a 16:9 view of 60 degrees reaches 10.3 m to the side: the centre is outside, its sphere is not.
+        a.Transform.Position = new Vector3(x, -1f, 10f);
+        engine.StepSeconds(0.5f);
+
+        Assert.False(a.PoseCulled, where);
+        Assert.InRange(YawOf(a.GetBone("LeftHand")!), 40f, 50f);
     }
 }

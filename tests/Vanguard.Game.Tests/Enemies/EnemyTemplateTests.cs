@@ -1,5 +1,9 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
+using Vanguard.Engine.Animation;
 using Vanguard.Engine.Physics;
+using Vanguard.Engine.Rendering;
 using Vanguard.Engine.Scene;
 using Vanguard.Game.Content;
 using Vanguard.Game.Content.Templates;
@@ -119,5 +123,78 @@ public sealed class EnemyTemplateTests : IDisposable
         Assert.Equal(3, zones.ActiveZones.Count);
         Assert.True(playerHits > 0);
         Assert.DoesNotContain(world.Log.Errors, e => !e.Contains("tuning menu", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_sandbox_fight_plays_out_the_same_whether_or_not_figures_off_screen_are_posed()
+    {
+        // Figures that skip their pose off screen must change nothing a player could feel: the heavy's rounds
+        // leave its posed gun, the boss throws from its hand, and every blow, step and round lands alike.
+        world.Dispose();
+        (string always, int culledAlways) = PlaySandbox(honourCulling: false);
+        (string culling, int culledCulling) = PlaySandbox(honourCulling: true);
+
+        Assert.Equal(0, culledAlways);
+        Assert.InRange(culledCulling, 3, 20);
+        Assert.Equal(always, culling);
+    }
+
+    private static (string Digest, int Culled) PlaySandbox(bool honourCulling)
+    {
+        using var w = new TestWorld();
+        w.Engine.Scenes.Register(EnemySandboxScene.Name, EnemySandboxScene.Build);
+        w.Engine.Scenes.LoadNow(EnemySandboxScene.Name);
+
+        // The camera looks at the sky, so no figure is in view.
+        w.Engine.MainCamera!.Transform.Forward = new Vector3(0f, 1f, 0.01f);
+        var mayCull = new HashSet<SceneObject>();
+        foreach (Animator a in w.Engine.FindAll<Animator>())
+        {
+            if (a.CullingMode == AnimatorCullingMode.CullPoseOffscreen)
+            {
+                mayCull.Add(a.SceneObject);
+                a.CullingMode = honourCulling ? a.CullingMode : AnimatorCullingMode.AlwaysAnimate;
+            }
+        }
+
+        // Every fifth frame: where everything is (rounds in flight and thrown grenades included) and every health.
+        int culled = 0;
+        var sb = new StringBuilder();
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            w.Frame();
+            culled = Math.Max(culled, w.Engine.Animation.PoseCulledLastFrame);
+            if (i % 5 == 0)
+            {
+                foreach (SceneObject root in w.Engine.Roots)
+                {
+                    Describe(root.Transform, mayCull, sb);
+                }
+
+                foreach (HP hp in w.Engine.FindAll<HP>())
+                {
+                    sb.Append(CultureInfo.InvariantCulture, $"{hp.SceneObject.Name} hp {hp.CurrentHP:F3}\n");
+                }
+            }
+        }
+
+        Assert.DoesNotContain(w.Log.Errors, e => !e.Contains("tuning menu", StringComparison.Ordinal));
+        return (sb.ToString(), culled);
+    }
+
+    // Where everything is, except what a figure that may cull is made of: its model is only drawn.
+    private static void Describe(Transform t, HashSet<SceneObject> mayCull, StringBuilder sb)
+    {
+        if (!t.SceneObject.ActiveInHierarchy || mayCull.Contains(t.SceneObject))
+        {
+            return;
+        }
+
+        Vector3 p = t.Position;
+        sb.Append(CultureInfo.InvariantCulture, $"{t.SceneObject.Name} {p.X:F4} {p.Y:F4} {p.Z:F4}\n");
+        foreach (Transform child in t.Children)
+        {
+            Describe(child, mayCull, sb);
+        }
     }
 }

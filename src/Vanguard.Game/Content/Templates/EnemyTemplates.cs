@@ -207,6 +207,9 @@ public static class EnemyTemplates
     {
         Enemy e = Walker("soldier", parent, Values.SoldierHP, Values.SoldierSpeed, stopAt: 1.3f, barHeight: 2.2f);
         Animator model = Figures.FootSoldier(e.Root.Transform);
+
+        // A soldier strikes with its range volume and nothing reads its limbs: off screen it need not be posed.
+        model.CullingMode = AnimatorCullingMode.CullPoseOffscreen;
         Melee(e, model, Values.SoldierDamage, Values.SoldierStrikeSeconds, range: 1.0f);
         View<EnemyView>(e, model);
         LookAt(e, 12f);
@@ -237,6 +240,9 @@ public static class EnemyTemplates
         Enemy e = Walker("dog", parent, Values.DogHP, Values.DogSpeed, stopAt: 0.5f, barHeight: 1.4f, radius: 0.45f, height: 1f);
         e.Agent.Acceleration = 14f;
         Animator model = Figures.Dog(e.Root.Transform);
+
+        // The leap and the blast move and read the dog's root; the model is only seen.
+        model.CullingMode = AnimatorCullingMode.CullPoseOffscreen;
         View<EnemyView>(e, model);
         DogEnemy dog = e.Root.AddComponent<DogEnemy>();
         dog.aiMovement = e.Movement;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Vanguard.Desktop;
+using Vanguard.Engine.Rendering;
 using EngineCamera = Vanguard.Engine.Rendering.Camera;
 using Vanguard.Engine.Scene;
 
-namespace Vanguard.Game.Tests.Desktop;
+namespace Vanguard.Engine.Tests.Rendering;
 
 public class ViewFrustumTests
 {

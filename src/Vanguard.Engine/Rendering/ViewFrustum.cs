@@ -1,10 +1,12 @@
 using System.Numerics;
-using Camera = Vanguard.Engine.Rendering.Camera;
 
-namespace Vanguard.Desktop;
+namespace Vanguard.Engine.Rendering;
 
-/// <summary>The camera's view volume as six inward-facing planes, in the engine's world frame, for culling spheres.</summary>
-internal readonly struct ViewFrustum
+/// <summary>
+/// The camera's view volume as six inward-facing planes, in the engine's world frame, for culling spheres: the
+/// renderer leaves out what is outside it, and animators that may skip posing ask it whether they are seen.
+/// </summary>
+public readonly struct ViewFrustum
 {
     private readonly Plane _near, _far, _left, _right, _top, _bottom;
     private readonly bool _valid;
