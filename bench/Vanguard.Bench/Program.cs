@@ -8,6 +8,7 @@ var cases = new SortedDictionary<string, Action>(StringComparer.Ordinal)
     ["prefs-save"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.PrefsSaveBenchmarks>(),
     ["core"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.CoreBenchmarks>(),
     ["hit"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.HitBenchmarks>(),
+    ["pose"] = Vanguard.Bench.Micro.MicroConfig.Case<Vanguard.Bench.Micro.PoseBenchmarks>(),
     ["combat"] = CombatBench.Run,
     ["costs"] = CostsBench.Run,
     ["enemies"] = EnemiesBench.Run,

@@ -201,7 +201,7 @@ public sealed partial class Animator
         }
 
         b.Checked = _poseStamp;
-        if (b.Bone != null && b.Bone.SceneObject.ActiveInHierarchy)
+        if (b.Bone != null && b.Bone.OwnerActive)
         {
             return;
         }

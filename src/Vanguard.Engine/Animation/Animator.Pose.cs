@@ -91,7 +91,11 @@ public sealed partial class Animator
             {
                 Vector4 v = b.RotSum / b.WRot;
                 var q = Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W));
-                b.FinalRot = Quaternion.Slerp(b.FinalRot, q, layerWeight * MathF.Min(b.WRot, 1f));
+
+                // A layer at full weight replaces what is below: most bones of most frames, and a slerp's
+                // trigonometry was a good part of posing a crowd.
+                float t = layerWeight * MathF.Min(b.WRot, 1f);
+                b.FinalRot = t >= 1f ? q : Quaternion.Slerp(b.FinalRot, q, t);
             }
 
             if (b.WPos > 0f)
@@ -121,7 +125,7 @@ public sealed partial class Animator
         for (int i = 0; i < _boneCount; i++)
         {
             ref BoneSlot b = ref _bones[i];
-            if (b.Bone == null || !b.Bone.SceneObject.IsAlive)
+            if (b.Bone == null || !b.Bone.OwnerAlive)
             {
                 continue;
             }

@@ -93,10 +93,18 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself, every ancestor active, in a scene and not destroyed.</summary>
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInHierarchy
+    {
+        get => Transform.OwnerActive;
+        private set => Transform.OwnerActive = value;
+    }
 
     /// <summary>False from the moment the object or an ancestor is destroyed.</summary>
-    public bool IsAlive { get; internal set; } = true;
+    public bool IsAlive
+    {
+        get => Transform.OwnerAlive;
+        internal set => Transform.OwnerAlive = value;
+    }
 
     /// <summary>Survives scene loads (only meaningful for root objects; setting it moves the object to the root).</summary>
     public bool KeepAcrossLoads { get; private set; }
