@@ -20,6 +20,11 @@ public class Transform
     private Transform? _parent;
 
     private bool _worldDirty = true;
+
+    // How many children have a clean world pose. A dirty transform's subtree is all dirty, so marking one dirty
+    // need not look at its children when none is clean: a crowd's figures turn every frame, and their bones,
+    // dirty from the pose, were each a cache miss to look at.
+    private int _cleanChildren;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
@@ -354,9 +359,19 @@ public class Transform
         }
 
         Transform? oldParent = _parent;
-        oldParent?._children.Remove(this);
+        bool clean = !_worldDirty;
+        if (oldParent != null)
+        {
+            oldParent._children.Remove(this);
+            oldParent._cleanChildren -= clean ? 1 : 0;
+        }
+
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._cleanChildren += clean ? 1 : 0;
+        }
 
         if (worldPositionStays)
         {
@@ -376,7 +391,18 @@ public class Transform
     }
 
     /// <summary>Detaches every child's transform link without lifecycle; used when a whole tree is torn down.</summary>
-    internal void RemoveChildLink(Transform child) => _children.Remove(child);
+    internal void RemoveChildLink(Transform child)
+    {
+        if (_children.Remove(child) && !child._worldDirty)
+        {
+            _cleanChildren--;
+        }
+    }
+
+    /// <summary>Children whose world pose is clean, counted as it changes (tests compare it with a count of them).</summary>
+    internal int CleanChildrenCounted => _cleanChildren;
+
+    internal bool IsClean => !_worldDirty;
 
     internal void ClearParentLink() => _parent = null;
 
@@ -388,7 +414,17 @@ public class Transform
         }
 
         _worldDirty = true;
+        if (_parent != null)
+        {
+            _parent._cleanChildren--;
+        }
+
         Moved?.Invoke();
+        if (_cleanChildren == 0)
+        {
+            return;
+        }
+
         foreach (Transform child in _children)
         {
             child.MarkDirty();
@@ -414,5 +450,9 @@ public class Transform
         }
 
         _worldDirty = false;
+        if (_parent != null)
+        {
+            _parent._cleanChildren++;
+        }
     }
 }

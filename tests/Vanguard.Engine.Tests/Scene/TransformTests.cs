@@ -96,4 +96,82 @@ public class TransformTests
         Assert.Equal(2, a.SiblingIndex);
         Assert.Same(a, root.Find("a"));
     }
+
+    [Fact]
+    public void World_poses_stay_right_through_any_mix_of_moves_reads_reparenting_and_teardown()
+    {
+        // Each transform is checked against a pose composed from scratch, and each one's count of clean
+        // children against a count of them, after every step of a long random mix.
+        using var engine = new Engine();
+        var random = new Random(7);
+        var all = new List<SceneObject>();
+        var root = new SceneObject("root");
+        engine.AddToScene(root);
+        all.Add(root);
+        for (int i = 0; i < 24; i++)
+        {
+            all.Add(new SceneObject($"n{i}", all[random.Next(all.Count)].Transform));
+        }
+
+        for (int step = 0; step < 3000; step++)
+        {
+            Transform t = all[random.Next(all.Count)].Transform;
+            switch (random.Next(6))
+            {
+                case 0:
+                    t.LocalPosition = new Vector3(random.Next(-5, 5), random.Next(-5, 5), random.Next(-5, 5));
+                    break;
+                case 1:
+                    t.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.Next(360) * 0.0174533f, 0f, random.Next(90) * 0.0174533f);
+                    break;
+                case 2:
+                    _ = all[random.Next(all.Count)].Transform.Position;
+                    break;
+                case 3:
+                    Transform parent = all[random.Next(all.Count)].Transform;
+                    if (parent != t && !parent.IsChildOf(t))
+                    {
+                        t.SetParent(parent, worldPositionStays: random.Next(2) == 0);
+                    }
+
+                    break;
+                case 4:
+                    t.LocalScale = new Vector3(random.Next(2) == 0 ? 1f : 1.25f);
+                    break;
+                case 5 when step % 200 == 0 && t != root.Transform:
+                    engine.Destroy(t.SceneObject);
+                    engine.StepFrames(1);
+                    all.RemoveAll(o => !o.IsAlive);
+                    all.Add(new SceneObject($"m{step}", root.Transform));
+                    break;
+            }
+
+            foreach (SceneObject o in all)
+            {
+                Assert.Equal(o.Transform.Children.Count(c => c.IsClean), o.Transform.CleanChildrenCounted);
+            }
+
+            if (step % 10 == 0)
+            {
+                foreach (SceneObject o in all)
+                {
+                    // Scales multiply down a deep chain: compare to the size of the figure.
+                    Vector3 composed = Composed(o.Transform);
+                    float tolerance = 1e-4f * MathF.Max(10f, composed.Length());
+                    Assert.True(Vector3.Distance(composed, o.Transform.Position) < tolerance, $"step {step}: {o.Name} at {o.Transform.Position}, composed {composed}");
+                }
+            }
+        }
+    }
+
+    private static Vector3 Composed(Transform t)
+    {
+        Matrix4x4 m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        for (Transform? p = t.Parent; p != null; p = p.Parent)
+        {
+            m *= Matrix4x4.CreateScale(p.LocalScale) * Matrix4x4.CreateFromQuaternion(p.LocalRotation) * Matrix4x4.CreateTranslation(p.LocalPosition);
+        }
+
+        return m.Translation;
+    }
 }
