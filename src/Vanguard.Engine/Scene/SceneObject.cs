@@ -95,16 +95,20 @@ public sealed class SceneObject
     /// <summary>Active itself, every ancestor active, in a scene and not destroyed.</summary>
     public bool ActiveInHierarchy
     {
-        get => Transform.OwnerActive;
-        private set => Transform.OwnerActive = value;
+        get => _activeInHierarchy;
+        private set => _activeInHierarchy = Transform.OwnerActive = value;
     }
 
     /// <summary>False from the moment the object or an ancestor is destroyed.</summary>
     public bool IsAlive
     {
-        get => Transform.OwnerAlive;
-        internal set => Transform.OwnerAlive = value;
+        get => _alive;
+        internal set => _alive = Transform.OwnerAlive = value;
     }
+
+    // Both are copied onto the transform for code that holds transforms (see Transform.OwnerActive).
+    private bool _activeInHierarchy;
+    private bool _alive = true;
 
     /// <summary>Survives scene loads (only meaningful for root objects; setting it moves the object to the root).</summary>
     public bool KeepAcrossLoads { get; private set; }

@@ -40,7 +40,7 @@ public class Transform
     /// <summary>The object this transform belongs to; set once when the object is made.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
-    // The owner's activity and life, kept here: a crowd's animators check every bone each frame, and the
+    // Copies of the owner's activity and life: a crowd's animators check every bone each frame, and the
     // transform is the object they write anyway, where the owner is one more cache miss away.
     internal bool OwnerActive;
     internal bool OwnerAlive = true;
