@@ -83,6 +83,7 @@ public static class GameBench
         long expanded = rig.Engine.Navigation.ExpandedNodes;
         long pairs = rig.Engine.Physics.PairsTested;
         long culled = 0;
+        int gen0 = GC.CollectionCount(0);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -93,6 +94,7 @@ public static class GameBench
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        gen0 = GC.CollectionCount(0) - gen0;
         sight = rig.Engine.Navigation.SightCellsWalked - sight;
         expanded = rig.Engine.Navigation.ExpandedNodes - expanded;
         pairs = rig.Engine.Physics.PairsTested - pairs;
@@ -100,7 +102,7 @@ public static class GameBench
         double median = times[frames / 2];
         Console.WriteLine(
             $"  stress {scale:0.##}x ({rig.LivingEnemies} enemies, {ActiveBullets(rig)} bullets in flight): median {median:F2} ms, " +
-            $"p90 {times[(int)(frames * 0.9)]:F2} ms per frame, {(double)bytes / frames:F0} B/frame ({frames} frames); per frame: " +
+            $"p90 {times[(int)(frames * 0.9)]:F2} ms per frame, {(double)bytes / frames:F0} B/frame and {gen0} gen-0 collections ({frames} frames); per frame: " +
             $"{pairs / frames} trigger pairs tested, {expanded / frames} path cells expanded, {sight / frames} sight cells walked, {rig.Engine.Animation.AnimatorCount - (culled / frames)} of {rig.Engine.Animation.AnimatorCount} animators posed, {rig.Engine.Physics.BroadPhasePairCount} broad-phase pairs at the end");
         PrintErrors(rig);
         return median;
