@@ -19,5 +19,7 @@ public sealed partial class Engine
 
     partial void AnimationModuleAdvance() => Animation.Advance();
 
+    partial void AnimationModulePoseSeen() => Animation.PoseCulledInView();
+
     partial void ParticleModuleAdvance() => Particles.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
 }

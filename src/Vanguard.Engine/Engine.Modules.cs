@@ -38,7 +38,12 @@ public sealed partial class Engine
         ParticleModuleAdvance();
     }
 
-    private void ModuleAfterLateTick() => UiModuleLayout();
+    private void ModuleAfterLateTick()
+    {
+        // Figures the camera turned to in the late phase are posed before anything lays out or draws them.
+        AnimationModulePoseSeen();
+        UiModuleLayout();
+    }
 
     partial void InitInputModule();
 
@@ -71,6 +76,8 @@ public sealed partial class Engine
     partial void TweenModuleAdvance();
 
     partial void AnimationModuleAdvance();
+
+    partial void AnimationModulePoseSeen();
 
     partial void ParticleModuleAdvance();
 

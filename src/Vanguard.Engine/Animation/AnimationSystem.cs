@@ -9,6 +9,7 @@ public sealed class AnimationSystem
     private readonly Engine _engine;
     private readonly List<Animator> _animators = new();
     private readonly List<Animator> _snapshot = new();
+    private readonly List<Animator> _culled = new();
     private readonly List<AimConstraint> _constraints = new();
     private readonly List<AimConstraint> _constraintSnapshot = new();
 
@@ -46,7 +47,7 @@ public sealed class AnimationSystem
         // moves far less in a frame than the frustum's margin.
         bool viewKnown = false;
         ViewFrustum view = default;
-        int culled = 0;
+        _culled.Clear();
         foreach (Animator a in _snapshot)
         {
             if (!a.IsActiveAndEnabled)
@@ -64,12 +65,15 @@ public sealed class AnimationSystem
                 }
 
                 pose = view.Contains(a.Transform.TransformPoint(a.CullingCentre), a.CullingRadius);
-                culled += pose ? 0 : 1;
             }
 
             try
             {
                 a.Advance(a.UnscaledTime ? unscaled : scaled, pose);
+                if (a.PoseCulled)
+                {
+                    _culled.Add(a);
+                }
             }
             catch (Exception ex) when (!_engine.RethrowErrors)
             {
@@ -77,7 +81,7 @@ public sealed class AnimationSystem
             }
         }
 
-        PoseCulledLastFrame = culled;
+        PoseCulledLastFrame = _culled.Count;
         _constraintSnapshot.Clear();
         _constraintSnapshot.AddRange(_constraints);
         foreach (AimConstraint c in _constraintSnapshot)
@@ -87,5 +91,42 @@ public sealed class AnimationSystem
                 c.Apply();
             }
         }
+    }
+
+    /// <summary>
+    /// After the late phase, where the camera follows: figures that skipped their pose and stand in the view
+    /// about to be drawn are posed now, so a camera that cut or swept past the margin never shows a stale pose.
+    /// </summary>
+    internal void PoseCulledInView()
+    {
+        if (_culled.Count == 0 || _engine.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        ViewFrustum view = ViewFrustum.Of(camera, _engine.Input.ScreenSize);
+        int write = 0;
+        for (int i = 0; i < _culled.Count; i++)
+        {
+            Animator a = _culled[i];
+            if (a.IsActiveAndEnabled && a.PoseCulled && view.Contains(a.Transform.TransformPoint(a.CullingCentre), a.CullingRadius))
+            {
+                try
+                {
+                    a.PoseNow();
+                }
+                catch (Exception ex) when (!_engine.RethrowErrors)
+                {
+                    _engine.ReportError($"Animator on '{a.SceneObject.Name}' failed", ex);
+                }
+
+                continue;
+            }
+
+            _culled[write++] = a;
+        }
+
+        _culled.RemoveRange(write, _culled.Count - write);
+        PoseCulledLastFrame = _culled.Count;
     }
 }

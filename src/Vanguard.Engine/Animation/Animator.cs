@@ -215,6 +215,16 @@ public sealed partial class Animator : Component
         Pose();
     }
 
+    /// <summary>Poses a figure that skipped its pose this frame, where its clips are now.</summary>
+    internal void PoseNow()
+    {
+        if (PoseCulled && _runtimeReady)
+        {
+            PoseCulled = false;
+            Pose();
+        }
+    }
+
     private bool EnsureRuntime()
     {
         if (_runtimeReady)

@@ -8,8 +8,8 @@ public enum AnimatorCullingMode
 
     /// <summary>
     /// Out of the main camera's view the clips, cross-fades and events still advance, but the bones keep their last
-    /// pose; the frame the figure comes into view it is posed where its clips are. Only for figures whose bones
-    /// nothing but drawing reads.
+    /// pose; the frame the figure comes into view it is posed where its clips are (after the late phase, if that is
+    /// when the camera turned to it). Only for figures whose bones nothing but drawing reads.
     /// </summary>
     CullPoseOffscreen,
 }

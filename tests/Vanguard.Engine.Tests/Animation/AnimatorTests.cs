@@ -457,6 +457,47 @@ public class AnimatorTests
         Assert.True(culled.PoseCulled);
     }
 
+    private sealed class TurnInLatePhase : Component
+    {
+        public Vector3? LookAlong { get; set; }
+
+        protected internal override void OnLateTick()
+        {
+            if (LookAlong is { } direction)
+            {
+                Transform.Forward = direction;
+                LookAlong = null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_camera_that_turns_after_the_animators_finds_the_figures_it_turned_to_posed_that_frame()
+    {
+        (Engine engine, _) = NewEngine();
+        var eye = new SceneObject("Eye");
+        eye.AddComponent<Camera>();
+        TurnInLatePhase turn = eye.AddComponent<TurnInLatePhase>();
+        engine.AddToScene(eye);
+        Animator culled = Figure(engine, AttackController(), "Culled");
+        Animator twin = Figure(engine, AttackController(), "Twin");
+        culled.CullingMode = AnimatorCullingMode.CullPoseOffscreen;
+        culled.Transform.Position = new Vector3(0f, 0f, -20f);
+        twin.Transform.Position = new Vector3(3f, 0f, -20f);
+        culled.SetBool("attacking", true);
+        twin.SetBool("attacking", true);
+        engine.StepSeconds(0.25f);
+        Assert.True(culled.PoseCulled);
+
+        // The camera cuts round in the late phase, after this frame's animators have run.
+        turn.LookAlong = -Vector3.UnitZ;
+        engine.StepFrames(1);
+
+        Assert.False(culled.PoseCulled);
+        Assert.Equal(0, engine.Animation.PoseCulledLastFrame);
+        Assert.Equal(YawOf(twin.GetBone("LeftHand")!), YawOf(culled.GetBone("LeftHand")!), 3);
+    }
+
     [Theory]
     [InlineData("no camera", false, AnimatorCullingMode.CullPoseOffscreen, 0f)]
     [InlineData("the camera turned away", true, AnimatorCullingMode.AlwaysAnimate, 0f)]
