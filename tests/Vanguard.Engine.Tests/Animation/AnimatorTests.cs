@@ -411,6 +411,17 @@ public class AnimatorTests
         Assert.Equal(5 * runs, a.GetComponent<AttackEnds>()!.Calls - callsBefore);
     }
 
+    /// <summary>Two attackers behind a camera that looks along +Z; only the first may skip its pose there.</summary>
+    private static (Animator Culled, Animator Twin) CulledAndTwinBehindTheCamera(Engine engine)
+    {
+        Animator culled = Figure(engine, AttackController(), "Culled");
+        Animator twin = Figure(engine, AttackController(), "Twin");
+        culled.CullingMode = AnimatorCullingMode.CullPoseOffscreen;
+        culled.Transform.Position = new Vector3(0f, 0f, -20f);
+        twin.Transform.Position = new Vector3(3f, 0f, -20f);
+        return (culled, twin);
+    }
+
     [Fact]
     public void Out_of_view_a_culling_figure_keeps_its_clips_and_events_going_and_is_posed_where_they_are_once_seen()
     {
@@ -419,12 +430,7 @@ public class AnimatorTests
         eye.AddComponent<Camera>().FarClip = 100f;
         engine.AddToScene(eye);
 
-        // Both stand behind the camera, which looks along +Z; only one may skip its pose there.
-        Animator culled = Figure(engine, AttackController(), "Culled");
-        Animator twin = Figure(engine, AttackController(), "Twin");
-        culled.CullingMode = AnimatorCullingMode.CullPoseOffscreen;
-        culled.Transform.Position = new Vector3(0f, 0f, -20f);
-        twin.Transform.Position = new Vector3(3f, 0f, -20f);
+        (Animator culled, Animator twin) = CulledAndTwinBehindTheCamera(engine);
         AttackEnds culledEnds = culled.SceneObject.AddComponent<AttackEnds>();
         AttackEnds twinEnds = twin.SceneObject.AddComponent<AttackEnds>();
         Transform hand = culled.GetBone("LeftHand")!;
@@ -479,11 +485,7 @@ public class AnimatorTests
         eye.AddComponent<Camera>();
         TurnInLatePhase turn = eye.AddComponent<TurnInLatePhase>();
         engine.AddToScene(eye);
-        Animator culled = Figure(engine, AttackController(), "Culled");
-        Animator twin = Figure(engine, AttackController(), "Twin");
-        culled.CullingMode = AnimatorCullingMode.CullPoseOffscreen;
-        culled.Transform.Position = new Vector3(0f, 0f, -20f);
-        twin.Transform.Position = new Vector3(3f, 0f, -20f);
+        (Animator culled, Animator twin) = CulledAndTwinBehindTheCamera(engine);
         culled.SetBool("attacking", true);
         twin.SetBool("attacking", true);
         engine.StepSeconds(0.25f);
