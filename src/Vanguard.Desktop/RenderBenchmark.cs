@@ -73,9 +73,9 @@ internal static unsafe class RenderBenchmark
 
         output.WriteLine($"render: {count} lit {what}, {frames} frames at {DesktopHost.ReferenceWidth}x{DesktopHost.ReferenceHeight}, uncapped");
         output.WriteLine($"render:   scene renderer          {ours,7:0.00} ms/frame  ({ourCalls} draw calls, {perFrame} bytes allocated per frame once warm)");
-        output.WriteLine($"render:   raw DrawCube/Sphere/... {shapes,7:0.00} ms/frame  ({count} calls)");
-        output.WriteLine($"render:   raw DrawMesh            {mesh,7:0.00} ms/frame  ({count} calls)");
-        output.WriteLine($"render:   ratio (ours / faster raw) {ours / fastest,5:0.00}  (ours / shapes {ours / shapes:0.00}, ours / DrawMesh {ours / mesh:0.00})");
+        output.WriteLine($"render:   raw DrawCube/Sphere/... {shapes,7:0.00} ms/frame  ({count} calls, which raylib gathers into a few shared GL draws)");
+        output.WriteLine($"render:   raw DrawMesh            {mesh,7:0.00} ms/frame  ({count} calls, one GL draw each)");
+        output.WriteLine($"render:   ratio (ours / faster raw) {ours / fastest,5:0.00}  (ours / {count} separate draw calls {ours / mesh:0.00}, ours / raylib's gathered shapes {ours / shapes:0.00})");
     }
 
     private static List<MeshRenderer> BuildGrid(Vanguard.Engine.Engine engine, int count, PrimitiveMesh[] meshes)
