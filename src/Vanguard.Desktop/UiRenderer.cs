@@ -47,9 +47,11 @@ internal sealed partial class UiRenderer : IDisposable
         Camera3D cam = scene.LastCamera;
 
         // Far to near: billboards are painted over the scene without a depth test, so a nearer bar must come last.
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
         _byDepth.Clear();
-        foreach (Canvas canvas in canvases)
+        for (int i = 0; i < canvases.Count; i++)
         {
+            Canvas canvas = canvases[i];
             _byDepth.Add((Vector3.DistanceSquared(RaylibConvert.Point(canvas.Transform.DrawnPosition), cam.Position), canvas));
         }
 
@@ -110,9 +112,10 @@ internal sealed partial class UiRenderer : IDisposable
     {
         float height = DesktopHost.ScreenSize().Y;
         var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
-        foreach (Canvas canvas in engine.UI.ScreenCanvases)
+        IReadOnlyList<Canvas> canvases = engine.UI.ScreenCanvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            DrawCanvas(canvas, canvas.RectTransform.ToScreen * flip);
+            DrawCanvas(canvases[i], canvases[i].RectTransform.ToScreen * flip);
         }
     }
 
