@@ -18,6 +18,9 @@ public sealed class DrawBatchTests
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DesktopHost.ReferenceWidth, DesktopHost.ReferenceHeight, "draw batches");
+
+        // Without a GL context the renderer's first shader would take the whole test run down.
+        Assert.True(Raylib.IsWindowReady(), "a display was found but no window with GL could be opened on it");
         try
         {
             (int Draws, int Renderers) one = StressDraws(1);
