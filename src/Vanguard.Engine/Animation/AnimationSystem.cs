@@ -25,7 +25,7 @@ public sealed class AnimationSystem
     public int AnimatorCount => _animators.Count;
 
     /// <summary>Animators that advanced last frame without posing, out of the camera's view.</summary>
-    public int PoseCulledLastFrame { get; private set; }
+    public int PoseCulledLastFrame => _culled.Count;
 
     internal void Add(Animator a) => _animators.Add(a);
 
@@ -81,7 +81,6 @@ public sealed class AnimationSystem
             }
         }
 
-        PoseCulledLastFrame = _culled.Count;
         _constraintSnapshot.Clear();
         _constraintSnapshot.AddRange(_constraints);
         foreach (AimConstraint c in _constraintSnapshot)
@@ -127,6 +126,5 @@ public sealed class AnimationSystem
         }
 
         _culled.RemoveRange(write, _culled.Count - write);
-        PoseCulledLastFrame = _culled.Count;
     }
 }

@@ -114,12 +114,7 @@ public sealed class HostTests : IDisposable
     [SkippableFact]
     public void The_window_opens_draws_120_frames_and_writes_a_screenshot_that_is_not_blank()
     {
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.IsAvailable();
-
-        // CI sets this: there a missing display is a broken set-up, not a reason to skip.
-        Assert.False(!display && Environment.GetEnvironmentVariable("VANGUARD_REQUIRE_DISPLAY") == "1",
-            "VANGUARD_REQUIRE_DISPLAY=1 but no display can be opened.");
-        Skip.IfNot(display, "No display; run under xvfb-run (the CI script does).");
+        TestDisplay.RequireOrSkip();
 
         // The window runs in a process of its own: a crash in native code must not take the test run with it.
         string exe = Path.Combine(AppContext.BaseDirectory, "Vanguard.dll");

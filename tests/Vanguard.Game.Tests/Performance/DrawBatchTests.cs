@@ -10,10 +10,7 @@ public sealed class DrawBatchTests
     [SkippableFact]
     public void Doubling_the_stress_fight_grows_the_draw_batches_at_most_2_2_times()
     {
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.IsAvailable();
-        Assert.False(!display && Environment.GetEnvironmentVariable("VANGUARD_REQUIRE_DISPLAY") == "1",
-            "VANGUARD_REQUIRE_DISPLAY=1 but no display can be opened.");
-        Skip.IfNot(display, "No display; run under xvfb-run (the CI script does).");
+        TestDisplay.RequireOrSkip();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
